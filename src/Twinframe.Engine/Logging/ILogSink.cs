@@ -1,0 +1,6 @@
+namespace Twinframe.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

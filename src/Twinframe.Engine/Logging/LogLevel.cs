@@ -1,0 +1,8 @@
+namespace Twinframe.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,18 @@
+namespace Twinframe.Engine.Storage;
+
+/// <summary>
+/// The persistent store of the player's values. Every set is durable when it returns.
+/// A getter returns its default when the key is missing or holds another kind of value.
+/// </summary>
+public interface IKeyValueStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}
