@@ -56,7 +56,7 @@ public partial class PlayerInfoManager
     }
 
     /// <summary>Adds the wall-clock time since the last frame; grants at most one tip money per frame.</summary>
-    public void CheckAddTipMoneyTime(int frameCount)
+    public void CheckAddTipMoneyTime(long frameCount)
     {
         var elapsed = (_clock.Now - preTime).TotalSeconds;
         addTipMoneySecond = (float)(addTipMoneySecond + elapsed);

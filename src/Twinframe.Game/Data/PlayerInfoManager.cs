@@ -1,4 +1,5 @@
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
 using Twinframe.Engine.Storage;
 
@@ -10,7 +11,7 @@ namespace Twinframe.Game.Data;
 /// key-value store the moment it happens; stage and chapter states are derived from these values
 /// and the tables.
 /// </summary>
-public partial class PlayerInfoManager
+public partial class PlayerInfoManager : Behaviour
 {
     public const string CurChapterKey = "curChapter";
     public const string CurStageKey = "curStage";
@@ -31,6 +32,10 @@ public partial class PlayerInfoManager
     private static TableController Tables =>
         TableController.Instance ?? throw new InvalidOperationException("PlayerInfoManager needs the TableController to be created first");
 
+    protected override void Awake() => Init(World.Current.Store, World.Current.Clock);
+
+    protected override void Update() => Tick(Time.FrameCount);
+
     /// <summary>Creation: loads the stored progress and catches the tip-money timer up.</summary>
     public void Init(IKeyValueStore store, IWallClock clock)
     {
@@ -44,7 +49,7 @@ public partial class PlayerInfoManager
     }
 
     /// <summary>The per-frame step: tip-money recovery on wall-clock time.</summary>
-    public void Tick(int frameCount)
+    public void Tick(long frameCount)
     {
         if (addTipMoneySecond != ConfigDef.TipMoneyNoNeedAdd) CheckAddTipMoneyTime(frameCount);
         preTime = _clock.Now;

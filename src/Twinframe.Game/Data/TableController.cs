@@ -1,5 +1,6 @@
 using System.Text;
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
 
 namespace Twinframe.Game.Data;
 
@@ -7,7 +8,7 @@ namespace Twinframe.Game.Data;
 /// The game's structure: chapters, stages of each kind in play order, UI texts. Read once when the
 /// object is created and never changed; holds no player data.
 /// </summary>
-public class TableController
+public class TableController : Behaviour
 {
     public static TableController? Instance;
 
@@ -20,6 +21,23 @@ public class TableController
     private Dictionary<int, List<int>> chapterStageCH = new();
 
     public int chapterNum { get; private set; }
+
+    /// <summary>Set when the tables could not be used; start-up stops on it (see <see cref="DataStartup"/>).</summary>
+    public GameDataException? LoadError { get; private set; }
+
+    /// <summary>The tables load on creation, before any screen asks for them.</summary>
+    protected override void Awake()
+    {
+        try
+        {
+            Init(TableSource.Resources);
+        }
+        catch (GameDataException e)
+        {
+            // Already logged by Init; kept for start-up, which reports it without a stack trace.
+            LoadError = e;
+        }
+    }
 
     /// <summary>
     /// Reads the three tables. A table that is missing, malformed or breaks a rule the queries rely
@@ -96,6 +114,9 @@ public class TableController
         }
         return list[p];
     }
+
+    /// <summary>Forgets the live instance, so each test starts from nothing.</summary>
+    internal static void ResetInstanceForTests() => Instance = null;
 
     public override string ToString()
     {
