@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Hosting;
 
@@ -27,8 +28,8 @@ public sealed record ScriptCommand
 
     public float Y { get; init; }
 
-    /// <summary>Key name for the key commands, as written (matched to the engine's keys without case).</summary>
-    public string Key { get; init; } = "";
+    /// <summary>Key of the key commands; names match <see cref="Scene.Key"/> without case, and 0-9 mean the digit keys.</summary>
+    public Key Key { get; init; }
 
     /// <summary>Object selector for <c>click-object</c> and <c>invoke</c>: A/B/C, #Type or #Type.field.</summary>
     public string Selector { get; init; } = "";
@@ -101,7 +102,7 @@ public sealed record ScriptCommand
             case ScriptCommandKind.KeyUp:
             case ScriptCommandKind.Press:
                 Arity(1, 1, "a key name");
-                return new ScriptCommand { Kind = kind, Text = text, Key = args[0] };
+                return new ScriptCommand { Kind = kind, Text = text, Key = ParseKey(word, args[0]) };
             case ScriptCommandKind.ClickObject:
                 Arity(1, 1, "a selector (A/B/C, #Type or #Type.field)");
                 return new ScriptCommand { Kind = kind, Text = text, Selector = ParseSelector(word, args[0]) };
@@ -172,6 +173,13 @@ public sealed record ScriptCommand
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && float.IsFinite(p))
             return p;
         throw new ScriptSyntaxException($"{word}: \"{value}\" is not a pixel coordinate");
+    }
+
+    private static Key ParseKey(string word, string value)
+    {
+        if (value.Length == 1 && char.IsAsciiDigit(value[0])) return Key.Digit0 + (value[0] - '0');
+        if (IsIdentifier(value) && Enum.TryParse<Key>(value, ignoreCase: true, out var key) && key != Key.None) return key;
+        throw new ScriptSyntaxException($"{word}: \"{value}\" is not a key (for example Escape, Space, W, 1, F11)");
     }
 
     private static string ParseSelector(string word, string value)

@@ -1,4 +1,5 @@
 using Twinframe.Engine.Hosting;
+using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Tests.Hosting;
 
@@ -30,7 +31,9 @@ public class ScriptCommandTests
         Assert.Equal((ScriptCommandKind.Tap, 10f, 20f), (c.Kind, c.X, c.Y));
 
         c = ScriptCommand.Parse("key-down Escape")!;
-        Assert.Equal((ScriptCommandKind.KeyDown, "Escape"), (c.Kind, c.Key));
+        Assert.Equal((ScriptCommandKind.KeyDown, Key.Escape), (c.Kind, c.Key));
+        Assert.Equal(Key.F11, ScriptCommand.Parse("press f11")!.Key);
+        Assert.Equal(Key.Digit7, ScriptCommand.Parse("press 7")!.Key);
         Assert.Equal(ScriptCommandKind.KeyUp, ScriptCommand.Parse("key-up W")!.Kind);
         Assert.Equal(ScriptCommandKind.Press, ScriptCommand.Parse("press Space")!.Kind);
 
@@ -73,6 +76,9 @@ public class ScriptCommandTests
     [InlineData("click 10", "click takes")]
     [InlineData("tap 10 y", "\"y\"")]
     [InlineData("key-down", "key-down takes")]
+    [InlineData("key-down Hyper", "\"Hyper\"")]
+    [InlineData("press None", "\"None\"")]
+    [InlineData("press 12", "\"12\"")]
     [InlineData("click-object #", "click-object takes")]
     [InlineData("click-object #A.b.c", "\"#A.b.c\"")]
     [InlineData("click-object A//B", "\"A//B\"")]

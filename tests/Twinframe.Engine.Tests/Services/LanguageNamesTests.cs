@@ -3,7 +3,7 @@ using Twinframe.Engine.Services;
 
 namespace Twinframe.Engine.Tests.Services;
 
-[Collection(EngineStatics.Name)]
+[Collection("world")]
 public class LanguageNamesTests
 {
     [Theory]

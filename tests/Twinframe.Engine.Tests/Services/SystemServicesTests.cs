@@ -3,7 +3,7 @@ using Twinframe.Engine.Services;
 
 namespace Twinframe.Engine.Tests.Services;
 
-[Collection(EngineStatics.Name)]
+[Collection("world")]
 public sealed class SystemServicesTests : IDisposable
 {
     private readonly List<Uri> _opened = new();
