@@ -34,7 +34,9 @@ public static class SceneDump
         Walk(world.Roots, null, paths, ordered);
 
         w.WriteStartArray("objects");
-        foreach (var go in ordered) WriteObject(w, world, go, paths);
+        // Looking the camera up walks the scene; once per dump, not once per object.
+        var camera = world.MainCamera;
+        foreach (var go in ordered) WriteObject(w, world, camera, go, paths);
         w.WriteEndArray();
         return ordered.Count;
     }
@@ -43,14 +45,15 @@ public static class SceneDump
     /// The screen rectangle (top-left origin) an object covers: its UI rectangle, else the union of
     /// its sprite and collider bounds seen by the main camera; null when it has none of these.
     /// </summary>
-    public static ScreenRect? ScreenRectOf(GameObject go, World world)
+    public static ScreenRect? ScreenRectOf(GameObject go, World world) => ScreenRectOf(go, world, null);
+
+    private static ScreenRect? ScreenRectOf(GameObject go, World world, Camera? camera)
     {
         foreach (var c in go.Components)
             if (c is IScreenRectSource s && s.TryGetScreenRect(world.ScreenWidth, world.ScreenHeight, out var rect))
                 return rect;
 
         ScreenRect? result = null;
-        Camera? camera = null;
         foreach (var c in go.Components)
         {
             if (c is not IWorldBounds b || !b.TryGetWorldBounds(out var min, out var max)) continue;
@@ -84,7 +87,7 @@ public static class SceneDump
         }
     }
 
-    private static void WriteObject(Utf8JsonWriter w, World world, GameObject go, Dictionary<GameObject, string> paths)
+    private static void WriteObject(Utf8JsonWriter w, World world, Camera? camera, GameObject go, Dictionary<GameObject, string> paths)
     {
         w.WriteStartObject();
         w.WriteString("path", paths[go]);
@@ -94,7 +97,7 @@ public static class SceneDump
         w.WriteBoolean("activeInHierarchy", go.ActiveInHierarchy);
         w.WritePropertyName("position");
         WriteVector(w, go.Transform.Position);
-        if (ScreenRectOf(go, world) is { } rect)
+        if (ScreenRectOf(go, world, camera) is { } rect)
         {
             w.WriteStartObject("screenRect");
             WriteNumberProperty(w, "x", rect.X);
@@ -263,14 +266,24 @@ public static class SceneDump
             w.WriteEndObject();
             return;
         }
-        // Assets (sprites, clips, fonts) and other opaque objects: their name says most.
-        var nameProperty = type.GetProperty("Name", BindingFlags.Instance | BindingFlags.Public);
-        if (nameProperty?.PropertyType == typeof(string) && nameProperty.GetIndexParameters().Length == 0)
+        w.WriteStringValue(OpaqueText(value, type));
+    }
+
+    /// <summary>Assets (sprites, clips, fonts) and other opaque objects: their name says most.</summary>
+    private static string OpaqueText(object value, Type type)
+    {
+        try
         {
-            w.WriteStringValue((string?)nameProperty.GetValue(value) ?? "");
-            return;
+            var nameProperty = type.GetProperty("Name", BindingFlags.Instance | BindingFlags.Public);
+            if (nameProperty?.PropertyType == typeof(string) && nameProperty.GetIndexParameters().Length == 0)
+                return (string?)nameProperty.GetValue(value) ?? "";
+            return value.ToString() ?? "";
         }
-        w.WriteStringValue(value.ToString());
+        catch (Exception e)
+        {
+            // A dump must not end the run because one object cannot describe itself.
+            return "<unreadable: " + (e.InnerException ?? e).Message + ">";
+        }
     }
 
     private static void WriteReference(Utf8JsonWriter w, GameObject go, IReadOnlyDictionary<GameObject, string>? paths)
