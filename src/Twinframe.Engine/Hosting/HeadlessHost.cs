@@ -13,9 +13,7 @@ namespace Twinframe.Engine.Hosting;
 public sealed class HeadlessHost : IScriptableHost, IDisposable
 {
     private readonly IDisposable? _ownedStore;
-    private DateTime _clockBase;
-    private DateTime _clockLastSet;
-    private long _framesSinceClockBase;
+    private readonly VirtualClockDriver? _clockDriver;
 
     public HeadlessHost(LaunchOptions options, World? world = null)
     {
@@ -30,7 +28,7 @@ public sealed class HeadlessHost : IScriptableHost, IDisposable
         {
             VirtualClock = new VirtualWallClock(options.VirtualClockStart ?? DateTime.Now);
             World.Clock = VirtualClock;
-            _clockBase = _clockLastSet = VirtualClock.Now;
+            _clockDriver = new VirtualClockDriver(VirtualClock);
         }
         if (options.DataDir != null)
         {
@@ -61,20 +59,7 @@ public sealed class HeadlessHost : IScriptableHost, IDisposable
     /// <summary>One frame of the fixed frame time; the virtual clock moves first, so the frame sees its own time.</summary>
     public void Step()
     {
-        if (VirtualClock != null)
-        {
-            // Time from a frame count, not a running sum: adding 1/60 s each frame would drift
-            // over a long run. advance-clock (or a test) moving the clock starts a new count.
-            if (VirtualClock.Now != _clockLastSet)
-            {
-                _clockBase = VirtualClock.Now;
-                _framesSinceClockBase = 0;
-            }
-            _framesSinceClockBase++;
-            var ticks = Math.Round(_framesSinceClockBase * World.FrameDeltaTime * TimeSpan.TicksPerSecond);
-            _clockLastSet = _clockBase.AddTicks((long)ticks);
-            VirtualClock.Set(_clockLastSet);
-        }
+        _clockDriver?.BeginFrame(World.FrameDeltaTime);
         World.Step();
     }
 

@@ -13,11 +13,15 @@ public static class Launcher
     /// Runs the program and returns its exit status: 0 done, 1 crash (stack in the log),
     /// 2 bad command line or script command.
     /// </summary>
-    /// <param name="windowHost">Runs the game in a window; null while no window host is wired in.</param>
+    /// <param name="windowHost">
+    /// Runs the game in a window and returns the exit status; it calls <see cref="IGameBootstrap.Start"/>
+    /// and, when <see cref="HostContext.Script"/> is set, a <see cref="ScriptRunner"/> on itself.
+    /// Null while no window host is wired in.
+    /// </param>
     public static int Run(
         IReadOnlyList<string> args,
         IGameBootstrap game,
-        Func<LaunchOptions, IGameBootstrap, int>? windowHost,
+        Func<HostContext, int>? windowHost,
         TextReader stdin,
         TextWriter stdout,
         TextWriter stderr)
@@ -81,16 +85,15 @@ public static class Launcher
     private static int RunLogged(
         LaunchOptions options,
         IGameBootstrap game,
-        Func<LaunchOptions, IGameBootstrap, int>? windowHost,
+        Func<HostContext, int>? windowHost,
         TextReader stdin,
         TextWriter stdout,
         TextWriter stderr)
     {
         if (options.Command != LaunchCommand.Play) return game.RunCommand(options);
 
-        if (!options.Headless)
+        if (!options.Headless && windowHost == null)
         {
-            if (windowHost != null) return windowHost(options, game);
             stderr.WriteLine("twinframe: no window host is available in this build; run with --headless");
             return ScriptRunner.ExitCrash;
         }
@@ -111,6 +114,7 @@ public static class Launcher
 
         try
         {
+            if (!options.Headless) return windowHost!(new HostContext(options, game, script, stdout));
             using var host = new HeadlessHost(options);
             if (game.Start(options, host.World) is int exit) return exit;
             if (script == null)

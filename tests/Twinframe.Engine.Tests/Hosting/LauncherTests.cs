@@ -14,7 +14,7 @@ public sealed class LauncherTests : IDisposable
 
     public void Dispose() => SystemServices.ClearQuitRequest();
 
-    private int Run(string args, string stdin = "", Func<LaunchOptions, IGameBootstrap, int>? windowHost = null) =>
+    private int Run(string args, string stdin = "", Func<HostContext, int>? windowHost = null) =>
         Launcher.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), _game, windowHost, new StringReader(stdin), _out, _err);
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(LaunchCommand.Validate, _game.Command);
 
         LaunchOptions? windowed = null;
-        Assert.Equal(0, Run("--windowed", windowHost: (o, _) => { windowed = o; return 0; }));
+        Assert.Equal(0, Run("--windowed", windowHost: c => { windowed = c.Options; return 0; }));
         Assert.True(windowed!.Windowed);
 
         Assert.Equal(1, Run(""));
