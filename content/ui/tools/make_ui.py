@@ -11,6 +11,7 @@ Writes resources/Image/UI/*.svg and the language logos resources/Image/lan_CN|la
 import math
 import os
 import random
+import re
 import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", "..", ".."))
@@ -255,7 +256,7 @@ def paper_panel(w, h, corner=True):
         body.append(f'<path d="M{x0:.0f},{y:.0f} C{(x0 + x1) / 2:.0f},{y - 12:.0f} '
                     f'{(x0 + x1) / 2:.0f},{y + 10:.0f} {x1:.0f},{y - 3:.0f}" fill="none" '
                     f'stroke="#e9d3a8" stroke-width="{rng.uniform(10, 22):.0f}" stroke-linecap="round" '
-                    f'opacity="0.35"/>')
+                    f'opacity="0.16"/>')
     if corner:  # small golden studs at the corners of the frame
         for x, y in ((m + 13, m + 13), (w - m - 13, m + 13), (m + 13, h - m - 19), (w - m - 13, h - m - 19)):
             body.append(f'<circle cx="{x}" cy="{y}" r="7" fill="#f2c14e" stroke="#9a5c17" stroke-width="2"/>'
@@ -391,35 +392,46 @@ LATIN = {
     "e": ("M8,60 L42,60 C42,48 35,41 25,41 C14,41 7,50 7,61 C7,73 15,81 26,81 C33,81 38,78 41,74", 50),
 }
 
-# Two hanzi for the Chinese title ("twin paintings"), in a 100x100 cell.
-HANZI = {
+def scaled_path(d, k):
+    """Multiplies every coordinate of an absolute path by k (glyph strokes keep their width)."""
+    return re.sub(r"-?\d+(?:\.\d+)?", lambda m: f"{float(m.group()) * k:g}", d)
+
+
+# Two hanzi for the Chinese title ("twin paintings"), drawn in a 100x100 cell and then enlarged
+# so that the strokes are thinner relative to these denser characters.
+HANZI_UNIT = 1.5
+HANZI_100 = {
     "shuang": ("M8,22 L40,22 C36,48 26,70 8,88 M15,42 C24,60 34,74 46,88 "
                "M54,22 L90,22 C86,50 74,72 54,90 M60,40 C70,60 80,76 94,90", 100),
     "hua": ("M10,12 L90,12 M30,28 L70,28 L70,66 L30,66 Z M30,47 L70,47 M50,22 L50,66 "
             "M16,32 L16,86 L84,86 L84,32", 100),
 }
+HANZI = {k: (scaled_path(d, HANZI_UNIT), adv * HANZI_UNIT) for k, (d, adv) in HANZI_100.items()}
 
 
-def lettering(glyphs, text_keys, gap, scale, x0, y0, fill="#fff6e3", outline=INK, shadow=True):
-    """Lays out stroked glyphs; returns SVG parts and the total width (unscaled)."""
+def lettering(glyphs, text_keys, gap, scale, x0, y0, fills=None, outline=INK, shadow=True):
+    """Lays out stroked glyphs; returns SVG parts and the total width (unscaled).
+
+    fills gives one paint per glyph (cream when left out)."""
     cells = []
     x = 0.0
-    for k in text_keys:
+    for i, k in enumerate(text_keys):
         d, adv = glyphs[k]
-        cells.append((d, x))
+        cells.append((d, x, fills[i] if fills else "#fff6e3"))
         x += adv + gap
     total = x - gap
     layers = []
     if shadow:
         layers.append((INK, 26, 0.22, 3, 7))
-    layers += [("#fbe7c0", 25, 1.0, 0, 0), (outline, 19, 1.0, 0, 0), (fill, 12, 1.0, 0, 0),
+    layers += [("#fbe7c0", 25, 1.0, 0, 0), (outline, 19, 1.0, 0, 0), (None, 12, 1.0, 0, 0),
                ("#ffffff", 3.5, 0.7, -1.8, -2.2)]
     parts = []
     for colour, width, op, dx, dy in layers:
-        g = [f'<g fill="none" stroke="{colour}" stroke-width="{width}" stroke-linecap="round" '
+        g = [f'<g fill="none" stroke="{colour or "#fff6e3"}" stroke-width="{width}" stroke-linecap="round" '
              f'stroke-linejoin="round" opacity="{op}" transform="translate({x0} {y0}) scale({scale})">']
-        for d, ox in cells:
-            g.append(f'<path transform="translate({ox + dx / scale} {dy / scale})" d="{d}"/>')
+        for d, ox, fill in cells:
+            paint = f' stroke="{fill}"' if colour is None else ""
+            g.append(f'<path{paint} transform="translate({ox + dx / scale} {dy / scale})" d="{d}"/>')
         g.append("</g>")
         parts.append("".join(g))
     return parts, total
@@ -445,12 +457,21 @@ def little_landscape(x, y, w, h, mirrored, with_bird, uid):
 
 
 def logo(lang):
-    w, h = 960, 460
+    w, h = 960, 440
     defs = (lin("skyA", [(0, "#f9c99a"), (1, "#fdeccf")]) + lin("skyB", [(0, "#f9c99a"), (1, "#fdeccf")]) +
-            lin("gilt", [(0, "#fff0a8"), (0.4, "#f2c14e"), (1, "#c98a2b")], 0, 0, 1, 1))
+            lin("gilt", [(0, "#fff0a8"), (0.4, "#f2c14e"), (1, "#c98a2b")], 0, 0, 1, 1) +
+            '<linearGradient id="warm" gradientUnits="userSpaceOnUse" x1="0" y1="24" x2="0" y2="86">'
+            '<stop offset="0" stop-color="#ffd27a"/><stop offset="1" stop-color="#f08a4b"/></linearGradient>'
+            '<linearGradient id="cool" gradientUnits="userSpaceOnUse" x1="0" y1="24" x2="0" y2="86">'
+            '<stop offset="0" stop-color="#a6e3d6"/><stop offset="1" stop-color="#3f8f8a"/></linearGradient>'
+            '<linearGradient id="warmH" gradientUnits="userSpaceOnUse" x1="0" y1="15" x2="0" y2="135">'
+            '<stop offset="0" stop-color="#ffd27a"/><stop offset="1" stop-color="#f08a4b"/></linearGradient>'
+            '<linearGradient id="coolH" gradientUnits="userSpaceOnUse" x1="0" y1="15" x2="0" y2="135">'
+            '<stop offset="0" stop-color="#a6e3d6"/><stop offset="1" stop-color="#3f8f8a"/></linearGradient>')
+    # glyph-space gradients: a box gradient would vanish on a glyph as thin as the "i"
     parts = []
-    fw, fh = 250, 190
-    gapx = 70
+    fw, fh = 300, 226
+    gapx = 76
     x1 = (w - 2 * fw - gapx) / 2
     x2 = x1 + fw + gapx
     fy = 14
@@ -474,13 +495,14 @@ def logo(lang):
         scale = 1.75
         _, total = lettering(LATIN, keys, 8, 1, 0, 0)
         x0 = (w - total * scale) / 2
-        letters, _ = lettering(LATIN, keys, 8, scale, x0, 228 - 18 * scale)
+        fills = ["url(#warm)"] * 4 + ["url(#cool)"] * 5
+        letters, _ = lettering(LATIN, keys, 8, scale, x0, 266 - 18 * scale, fills)
     else:
         keys = ["shuang", "hua"]
-        scale = 1.75
-        _, total = lettering(HANZI, keys, 30, 1, 0, 0)
+        scale = 1.2
+        _, total = lettering(HANZI, keys, 36, 1, 0, 0)
         x0 = (w - total * scale) / 2
-        letters, _ = lettering(HANZI, keys, 30, scale, x0, 262)
+        letters, _ = lettering(HANZI, keys, 36, scale, x0, 236, ["url(#warmH)", "url(#coolH)"])
     parts += letters
     return svg(w, h, "\n".join(parts), defs)
 
@@ -500,7 +522,8 @@ def landscape_bg(w, h, palette, seed, moon=False):
     p.append(f'<circle cx="{sx}" cy="{sy}" r="{h * 0.3}" fill="url(#sunglow)"/>')
     p.append(f'<circle cx="{sx}" cy="{sy}" r="{h * 0.075}" fill="{sun}"/>')
     if moon:
-        p.append(f'<circle cx="{sx + h * 0.03}" cy="{sy - h * 0.02}" r="{h * 0.068}" fill="{sky_top}" opacity="0.55"/>')
+        for mx, my, mr in ((-0.02, -0.015, 0.016), (0.025, 0.02, 0.011), (0.01, -0.035, 0.008)):
+            p.append(f'<circle cx="{sx + h * mx:.0f}" cy="{sy + h * my:.0f}" r="{h * mr:.0f}" fill="#e8d9a8" opacity="0.7"/>')
         for _ in range(40):
             x, y = rng.uniform(0, w), rng.uniform(0, horizon * 0.7)
             p.append(f'<circle cx="{x:.0f}" cy="{y:.0f}" r="{rng.uniform(1.2, 3):.1f}" fill="#fff6d8" opacity="{rng.uniform(0.4, 0.9):.2f}"/>')
@@ -564,6 +587,13 @@ def landscape_bg(w, h, palette, seed, moon=False):
         ln = rng.uniform(40, 180)
         p.append(f'<path d="M{x:.0f},{y:.0f} L{x + ln:.0f},{y:.0f}" stroke="#ffffff" stroke-width="{rng.uniform(2, 5):.1f}" stroke-linecap="round" opacity="{rng.uniform(0.15, 0.4):.2f}"/>')
     p.append(f'<path d="M0,{horizon:.0f} L{w},{horizon:.0f}" stroke="#ffffff" stroke-width="3" opacity="0.35"/>')
+    for _ in range(7):  # lily pads, bigger nearer the viewer
+        y = rng.uniform(horizon + 60, h - 40)
+        x = rng.uniform(w * 0.15, w * 0.85)
+        s = 0.4 + 1.2 * (y - horizon) / (h - horizon)
+        p.append(f'<g transform="translate({x:.0f} {y:.0f}) scale({s:.2f} {s * 0.45:.2f})">'
+                 f'<path d="M0,0 L40,-10 A42,42 0 1 1 36,12 Z" fill="{hills[-1][0]}" stroke="{hills[-1][1]}" stroke-width="4"/>'
+                 f'<circle cx="-14" cy="-12" r="9" fill="#f6b6c2" stroke="#c26a7d" stroke-width="3"/></g>')
     # near reeds and grass at the bottom corners frame the view
     for side in (0, 1):
         for i in range(14):
@@ -572,6 +602,10 @@ def landscape_bg(w, h, palette, seed, moon=False):
             bend = rng.uniform(-30, 30)
             p.append(f'<path d="M{x:.0f},{h + 5} Q{x + bend:.0f},{(top + h) / 2:.0f} {x + bend * 1.5:.0f},{top:.0f}" '
                      f'fill="none" stroke="{hills[-1][1]}" stroke-width="{rng.uniform(6, 11):.0f}" stroke-linecap="round"/>')
+            if rng.random() < 0.4:  # a cattail head on some reeds
+                hx, hy = x + bend * 1.45, top + 28
+                p.append(f'<rect x="{hx - 8:.0f}" y="{hy - 22:.0f}" width="16" height="44" rx="8" '
+                         f'fill="#8a5a3b" stroke="#5e3519" stroke-width="2.5" transform="rotate({bend * 0.6:.0f} {hx:.0f} {hy:.0f})"/>')
     p.append(f'<rect width="{w}" height="{h}" fill="url(#vignette)"/>')
     return svg(w, h, "\n".join(p), defs)
 
