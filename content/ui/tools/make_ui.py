@@ -255,8 +255,8 @@ def paper_panel(w, h, corner=True):
         x1 = rng.uniform(w * 0.6, w - m - fw - 30)
         body.append(f'<path d="M{x0:.0f},{y:.0f} C{(x0 + x1) / 2:.0f},{y - 12:.0f} '
                     f'{(x0 + x1) / 2:.0f},{y + 10:.0f} {x1:.0f},{y - 3:.0f}" fill="none" '
-                    f'stroke="#e9d3a8" stroke-width="{rng.uniform(10, 22):.0f}" stroke-linecap="round" '
-                    f'opacity="0.16"/>')
+                    f'stroke="#e9d3a8" stroke-width="{rng.uniform(34, 60):.0f}" stroke-linecap="round" '
+                    f'opacity="0.12"/>')
     if corner:  # small golden studs at the corners of the frame
         for x, y in ((m + 13, m + 13), (w - m - 13, m + 13), (m + 13, h - m - 19), (w - m - 13, h - m - 19)):
             body.append(f'<circle cx="{x}" cy="{y}" r="7" fill="#f2c14e" stroke="#9a5c17" stroke-width="2"/>'
@@ -593,7 +593,7 @@ def landscape_bg(w, h, palette, seed, moon=False):
         s = 0.4 + 1.2 * (y - horizon) / (h - horizon)
         p.append(f'<g transform="translate({x:.0f} {y:.0f}) scale({s:.2f} {s * 0.45:.2f})">'
                  f'<path d="M0,0 L40,-10 A42,42 0 1 1 36,12 Z" fill="{hills[-1][0]}" stroke="{hills[-1][1]}" stroke-width="4"/>'
-                 f'<circle cx="-14" cy="-12" r="9" fill="#f6b6c2" stroke="#c26a7d" stroke-width="3"/></g>')
+                 f'<circle cx="12" cy="-6" r="10" fill="#f6b6c2" stroke="#c26a7d" stroke-width="3"/></g>')
     # near reeds and grass at the bottom corners frame the view
     for side in (0, 1):
         for i in range(14):
