@@ -610,6 +610,46 @@ def landscape_bg(w, h, palette, seed, moon=False):
     return svg(w, h, "\n".join(p), defs)
 
 
+def ribbon(w=560, h=120):
+    """A title ribbon that sits across the top edge of a panel; the title text goes on top."""
+    light, base, dark = COLOURS["coral"]
+    defs = lin("band", [(0, light), (1, base)])
+    t, bh = 14, 70  # top and height of the front band
+    tail = 70
+    body = [
+        # folded tails behind the band, darker so they read as the back of the cloth
+        f'<path d="M{tail + 10},{t + 22} L6,{t + 22} L{30},{t + 22 + bh / 2} L6,{t + 22 + bh} L{tail + 10},{t + 22 + bh} Z" '
+        f'fill="{base}" stroke="{dark}" stroke-width="3" stroke-linejoin="round"/>',
+        f'<path d="M{w - tail - 10},{t + 22} L{w - 6},{t + 22} L{w - 30},{t + 22 + bh / 2} L{w - 6},{t + 22 + bh} '
+        f'L{w - tail - 10},{t + 22 + bh} Z" fill="{base}" stroke="{dark}" stroke-width="3" stroke-linejoin="round"/>',
+        f'<path d="M{tail - 4},{t + bh} L{tail + 10},{t + 22 + bh} L{tail + 10},{t + bh} Z" fill="{dark}"/>',
+        f'<path d="M{w - tail + 4},{t + bh} L{w - tail - 10},{t + 22 + bh} L{w - tail - 10},{t + bh} Z" fill="{dark}"/>',
+        f'<path d="M{tail - 4},{t + 8} Q{w / 2},{t - 8} {w - tail + 4},{t + 8} L{w - tail + 4},{t + bh + 4} '
+        f'Q{w / 2},{t + bh - 12} {tail - 4},{t + bh + 4} Z" fill="{INK}" opacity="0.2" transform="translate(2 6)"/>',
+        f'<path d="M{tail - 4},{t + 4} Q{w / 2},{t - 12} {w - tail + 4},{t + 4} L{w - tail + 4},{t + bh} '
+        f'Q{w / 2},{t + bh - 16} {tail - 4},{t + bh} Z" fill="url(#band)" stroke="{dark}" stroke-width="3" stroke-linejoin="round"/>',
+        f'<path d="M{tail + 8},{t + 12} Q{w / 2},{t - 2} {w - tail - 8},{t + 12}" fill="none" stroke="{CREAM}" '
+        f'stroke-width="3" stroke-dasharray="10 8" stroke-linecap="round" opacity="0.7"/>',
+        f'<path d="M{tail + 8},{t + bh - 9} Q{w / 2},{t + bh - 24} {w - tail - 8},{t + bh - 9}" fill="none" stroke="{CREAM}" '
+        f'stroke-width="3" stroke-dasharray="10 8" stroke-linecap="round" opacity="0.7"/>',
+    ]
+    return svg(w, h, "\n".join(body), defs)
+
+
+def video_icon(size=72):
+    """Marks a hidden stage that a short video unlocks: a little film screen with a play mark."""
+    defs = lin("scr", [(0, "#9fd6e8"), (1, "#4f8fb0")])
+    body = [
+        f'<rect x="8" y="18" width="{size - 16}" height="{size - 30}" rx="9" fill="{INK}" opacity="0.22" transform="translate(2 4)"/>',
+        f'<rect x="8" y="16" width="{size - 16}" height="{size - 30}" rx="9" fill="#e07a5f" stroke="#a34a35" stroke-width="3"/>',
+        f'<rect x="15" y="22" width="{size - 30}" height="{size - 42}" rx="5" fill="url(#scr)" stroke="#2f5f78" stroke-width="2"/>',
+        f'<path d="M{size / 2 - 6},{size / 2 - 9} L{size / 2 + 9},{size / 2} L{size / 2 - 6},{size / 2 + 9} Z" '
+        f'fill="{CREAM}" stroke="#2f5f78" stroke-width="2" stroke-linejoin="round" transform="translate(0 -1)"/>',
+        f'<path d="M{size / 2 - 12},8 L{size / 2},16 L{size / 2 + 12},8" fill="none" stroke="#5e3519" stroke-width="3" stroke-linecap="round"/>',
+    ]
+    return svg(size, size, "\n".join(body), defs)
+
+
 def black_cover():
     return svg(4000, 4000, '<rect width="4000" height="4000" fill="#000000"/>')
 
@@ -653,6 +693,8 @@ def main():
                      [("#7a6f9a", "#5f557d"), ("#5d7d84", "#46636a"), ("#3f5e52", "#2d4840")],
                      "#5a6f93", "#2f3b66"), 23, moon=True)
     out["UI/black_cover.svg"] = black_cover()
+    out["UI/panel_ribbon.svg"] = ribbon()
+    out["UI/icon_video.svg"] = video_icon()
     out["lan_EN/logo.svg"] = logo("EN")
     out["lan_CN/logo.svg"] = logo("CN")
     for rel, text in out.items():
