@@ -25,7 +25,15 @@ public sealed class EventSystem : Behaviour
 
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
-    protected internal override void Awake() => _current = this;
+    protected internal override void Awake()
+    {
+        _current = this;
+        InstallClickGuard();
+    }
+
+    /// <summary>Scripted clicks on controls go through the dispatcher, so they fail as a player's would while input is off.</summary>
+    public static void InstallClickGuard() => Hosting.ScriptRunner.ClickGuard = target =>
+        target.GetComponentInParent<Canvas>() != null && !IsInputEnabled ? "UI input is switched off" : null;
 
     protected internal override void OnEnable() => _current = this;
 

@@ -19,6 +19,6 @@ public sealed class Image : Graphic
     public void SetNativeSize()
     {
         if (sprite == null) return;
-        RectTransform.sizeDelta = new System.Numerics.Vector2(sprite.Rect.width, sprite.Rect.height);
+        RectTransform.sizeDelta = new System.Numerics.Vector2(sprite.Rect.Width, sprite.Rect.Height);
     }
 }

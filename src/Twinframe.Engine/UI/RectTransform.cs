@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.UI;
@@ -8,7 +9,7 @@ namespace Twinframe.Engine.UI;
 /// a UI object's world position is in screen pixels (y up), and <see cref="AnchoredPosition"/> is
 /// its pivot's offset from the point its anchors mark in the parent's rectangle.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IScreenRectSource
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
@@ -98,6 +99,14 @@ public sealed class RectTransform : Component
         var minY = c.Min(p => p.Y);
         var maxY = c.Max(p => p.Y);
         return (minX, minY, maxX - minX, maxY - minY);
+    }
+
+    bool IScreenRectSource.TryGetScreenRect(int screenWidth, int screenHeight, out ScreenRect rect)
+    {
+        GetComponentInParent<Canvas>()?.Layout();
+        var (x, y, w, h) = ScreenRect();
+        rect = new ScreenRect(x, screenHeight - (y + h), w, h);
+        return w > 0 && h > 0;
     }
 
     /// <summary>True when the screen point (pixels, y up) lies inside the rectangle, rotation included.</summary>

@@ -1,4 +1,3 @@
-using Twinframe.Engine.Rendering;
 
 namespace Twinframe.Engine.UI;
 

@@ -81,7 +81,7 @@ public sealed class UIDrawer : IDrawContributor
                     Material = text.material?.Snapshot(),
                     Text = text.text,
                     FontSize = text.fontSize * scale.Y * g.pressScale,
-                    Alignment = text.alignment,
+                    Alignment = (UiTextAnchor)(int)text.alignment,
                     Wrap = text.wrap,
                     ClipRect = clip,
                     Source = source,

@@ -10,9 +10,9 @@ public class UiToolkitTests
 {
     [Theory]
     // width x height, match, expected scale, expected screen x of a right-anchored 100 px box at -60
-    [InlineData(1920, 1080, 0f, 1f, 1800f)]
-    [InlineData(1280, 720, 0f, 0.6667f, 1200f)]
-    [InlineData(1440, 1080, 0f, 0.75f, 1350f)]   // 4:3 follows the width
+    [InlineData(1920, 1080, 0f, 1f, 1860f)]
+    [InlineData(1280, 720, 0f, 0.6667f, 1240f)]
+    [InlineData(1440, 1080, 0f, 0.75f, 1395f)]   // 4:3 follows the width
     [InlineData(2560, 1080, 1f, 1f, 2500f)]      // 21:9 following the height keeps the reference size
     [InlineData(2560, 1080, 0f, 1.3333f, 2480f)] // ... following the width grows it
     public void AnchorsFollowTheScaledCanvas(int w, int h, float match, float scale, float expectedX)
@@ -146,9 +146,9 @@ public class UiToolkitTests
         Assert.Equal(new[] { "back", "label" }, list.UiCommands.Select(c => c.Source));
         var t = list.UiCommands[1];
         Assert.Equal(UiDrawKind.Text, t.Kind);
-        Assert.Equal(0f, t.ScreenRect.x, 1);
-        Assert.Equal(0f, t.ScreenRect.y, 1);
-        Assert.Equal(200f, t.ScreenRect.width, 1);
+        Assert.Equal(0f, t.ScreenRect.X, 1);
+        Assert.Equal(0f, t.ScreenRect.Y, 1);
+        Assert.Equal(200f, t.ScreenRect.Width, 1);
         Assert.Equal(32f, t.FontSize, 1);
     }
 }
