@@ -117,7 +117,7 @@ public sealed class LevelFixture : IDisposable
         moveLayers = layers.Length > 0 ? layers : new[] { new MoveLayer("still", Vector2.Zero, Vector2.Zero, Vector2.Zero) },
     };
 
-    /// <summary>Builds the level template, copies it into the scene and calls SetInfo, as the UI manager does.</summary>
+    /// <summary>Builds the level template, copies it into the scene and calls SetInfo (unless level is 0), as the UI manager does.</summary>
     public LevelController Load(LevelInfoObject info, int stage, int level, params SpriteDef[] sprites)
     {
         var template = Template("Level", root =>
@@ -149,7 +149,7 @@ public sealed class LevelFixture : IDisposable
         });
         var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Level = copy.GetComponent<LevelController>()!;
-        Level.SetInfo(stage, level);
+        if (level > 0) Level.SetInfo(stage, level);
         return Level;
     }
 
