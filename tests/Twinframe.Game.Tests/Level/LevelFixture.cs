@@ -158,8 +158,9 @@ public sealed class LevelFixture : IDisposable
     {
         Load(info, 1, level, sprites);
         Frames(6);
-        Level!.EnableClick(true);
-        return Level;
+        if (Ui != null) Ui.ToLevel(1, level);
+        else Level!.EnableClick(true);
+        return Level!;
     }
 
     public void Frames(int n)
