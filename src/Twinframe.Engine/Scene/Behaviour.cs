@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Reflection;
+using Twinframe.Engine.Logging;
+
+namespace Twinframe.Engine.Scene;
+
+/// <summary>Script logic on a scene object, called through the life cycle of the scene.</summary>
+public abstract class Behaviour : Component
+{
+    [SerializeField] private bool _enabled = true;
+    private readonly List<Coroutine> _coroutines = new();
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || !IsAttached || !Awoken || !GameObject.ActiveInHierarchy) return;
+            if (value)
+            {
+                InvokeEnable();
+                GameObject.World!.QueueStart(this);
+            }
+            else
+            {
+                InvokeDisable();
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the tree.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && IsAttached && _enabled && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Starts a timed sequence; it runs at once up to its first wait.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var co = new Coroutine(this, routine);
+        if (IsDestroyed || !IsAttached || !GameObject.ActiveInHierarchy || GameObject.World == null)
+        {
+            Log.Warning($"Coroutine couldn't be started because the game object '{Name}' is inactive!");
+            co.Finish();
+            return co;
+        }
+        _coroutines.Add(co);
+        GameObject.World.StartCoroutine(co);
+        return co;
+    }
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine == null || coroutine.Owner != this) return;
+        coroutine.Finish();
+        _coroutines.Remove(coroutine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        foreach (var co in _coroutines.ToArray()) co.Finish();
+        _coroutines.Clear();
+    }
+
+    internal void ForgetCoroutine(Coroutine coroutine) => _coroutines.Remove(coroutine);
+
+    /// <summary>Calls a parameterless operation of this behaviour by name after a game-time delay.</summary>
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null)
+        {
+            Log.Error($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        StartCoroutine(InvokeLater(method, delaySeconds));
+    }
+
+    private IEnumerator InvokeLater(MethodInfo method, float delay)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        method.Invoke(this, null);
+    }
+
+    internal void InvokeAwake()
+    {
+        Awoken = true;
+        Guard(Awake, nameof(Awake));
+    }
+
+    internal void InvokeEnable() => Guard(OnEnable, nameof(OnEnable));
+
+    internal void InvokeDisable() => Guard(OnDisable, nameof(OnDisable));
+
+    internal void InvokeStart()
+    {
+        Started = true;
+        Guard(Start, nameof(Start));
+    }
+
+    internal void InvokeUpdate() => Guard(Update, nameof(Update));
+
+    internal void InvokeLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+
+    internal void InvokeDestroy() => Guard(OnDestroy, nameof(OnDestroy));
+
+    /// <summary>A fault in one behaviour is logged and the frame goes on, as a player would expect.</summary>
+    internal void Guard(Action call, string phase)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex) when (!World.RethrowBehaviourExceptions)
+        {
+            Log.Error($"{GetType().Name}.{phase} on \"{Name}\" failed: {ex}");
+        }
+    }
+}

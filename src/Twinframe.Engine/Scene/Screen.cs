@@ -1,0 +1,19 @@
+namespace Twinframe.Engine.Scene;
+
+/// <summary>The size of the screen the scene draws to, in pixels.</summary>
+public static class Screen
+{
+    public static int Width => World.Current.ScreenWidth;
+
+    public static int Height => World.Current.ScreenHeight;
+
+    /// <summary>A request the host honours as far as the machine allows.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen) =>
+        World.Current.RequestedResolution = (width, height, fullScreen);
+
+    public static int SleepTimeout
+    {
+        get => World.Current.SleepTimeout;
+        set => World.Current.SleepTimeout = value;
+    }
+}

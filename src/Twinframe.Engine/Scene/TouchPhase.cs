@@ -1,0 +1,10 @@
+namespace Twinframe.Engine.Scene;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,257 @@
+using Twinframe.Engine.Services;
+using Twinframe.Engine.Storage;
+
+namespace Twinframe.Engine.Scene;
+
+/// <summary>
+/// The running scene: its objects, the frame loop and the services the game reaches through it.
+/// A frame runs: input snapshot, Start of new behaviours, Update, resumed timed sequences,
+/// animation controllers, LateUpdate, end-of-frame sequences, then the destroy queue.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Coroutine> _coroutines = new();
+    private List<Behaviour> _pendingStarts = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<IAnimated> _animated = new();
+    private long _coroutineSequence;
+    private bool _inEndOfFrame;
+
+    public World()
+    {
+        _current = this;
+    }
+
+    /// <summary>The scene the game runs in; a new world becomes current when made.</summary>
+    public static World Current => _current ??= new World();
+
+    /// <summary>Tests set this so a fault in a behaviour fails the test instead of being logged.</summary>
+    public static bool RethrowBehaviourExceptions { get; set; }
+
+    public void MakeCurrent() => _current = this;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>The frame time the host feeds each frame (seconds, before scaling).</summary>
+    public double FrameDeltaTime { get; set; } = 1.0 / 60.0;
+
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double GameTime { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    public InputState Input { get; } = new();
+
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+    public (int Width, int Height, bool FullScreen)? RequestedResolution { get; internal set; }
+    public int SleepTimeout { get; set; } = -2;
+
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+    public IWallClock Clock { get; set; } = new SystemWallClock();
+    public Random Random { get; set; } = new();
+
+    /// <summary>True after Quit was asked for; the host ends its loop.</summary>
+    public bool QuitRequested { get; set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var go in AllObjects(false))
+            {
+                var cam = go.GetComponent<Camera>();
+                if (cam == null || !cam.Enabled) continue;
+                if (go.Tag == "MainCamera") return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Every object of the scene, depth first in child order.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    {
+        foreach (var root in _roots.ToArray())
+            foreach (var go in root.DepthFirst(includeInactive))
+                yield return go;
+    }
+
+    public void RegisterAnimated(IAnimated animated)
+    {
+        if (!_animated.Contains(animated)) _animated.Add(animated);
+    }
+
+    public void UnregisterAnimated(IAnimated animated) => _animated.Remove(animated);
+
+    /// <summary>Runs one frame with <see cref="FrameDeltaTime"/>.</summary>
+    public void Step() => Step(FrameDeltaTime);
+
+    public void Step(double frameSeconds)
+    {
+        MakeCurrent();
+        FrameCount++;
+        UnscaledDeltaTime = (float)frameSeconds;
+        DeltaTime = (float)Math.Min(frameSeconds, 0.1) * TimeScale;
+        GameTime += DeltaTime;
+        UnscaledTime += frameSeconds;
+        Input.BeginFrame();
+
+        var starts = _pendingStarts;
+        _pendingStarts = new List<Behaviour>();
+        foreach (var b in starts)
+        {
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed) continue;
+            if (b.IsActiveAndEnabled) b.InvokeStart();
+        }
+
+        foreach (var b in CollectStartedBehaviours())
+            if (b.IsActiveAndEnabled) b.InvokeUpdate();
+
+        ResumeCoroutines(endOfFrame: false);
+
+        foreach (var a in _animated.ToArray()) a.AnimationUpdate(DeltaTime, UnscaledDeltaTime);
+
+        foreach (var b in CollectStartedBehaviours())
+            if (b.IsActiveAndEnabled) b.InvokeLateUpdate();
+
+        _inEndOfFrame = true;
+        ResumeCoroutines(endOfFrame: true);
+        _inEndOfFrame = false;
+
+        FlushDestroyQueue();
+        Input.EndFrame();
+    }
+
+    /// <summary>Destroys everything queued for destruction now (the end of a frame does this).</summary>
+    public void FlushDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var items = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var item in items)
+            {
+                switch (item)
+                {
+                    case GameObject go:
+                        go.DestroyNow();
+                        break;
+                    case Component c when c.IsAttached:
+                        c.GameObject.RemoveComponentNow(c);
+                        break;
+                }
+            }
+        }
+    }
+
+    private List<Behaviour> CollectStartedBehaviours()
+    {
+        var list = new List<Behaviour>();
+        foreach (var go in AllObjects(false))
+            foreach (var c in go.Components)
+                if (c is Behaviour b && b.Started && b.Enabled && !b.IsDestroyed)
+                    list.Add(b);
+        return list;
+    }
+
+    internal void StartCoroutine(Coroutine co)
+    {
+        co.Sequence = ++_coroutineSequence;
+        if (co.Advance())
+        {
+            SetWait(co);
+            _coroutines.Add(co);
+        }
+        else
+        {
+            co.Owner.ForgetCoroutine(co);
+        }
+    }
+
+    private void SetWait(Coroutine co)
+    {
+        co.WaitFrame = FrameCount;
+        switch (co.Waiting)
+        {
+            case WaitForSeconds w:
+                co.WaitUntil = GameTime + w.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                co.WaitUntil = UnscaledTime + r.Seconds;
+                break;
+        }
+    }
+
+    private bool IsReady(Coroutine co, bool endOfFrame)
+    {
+        const double epsilon = 1e-6;
+        if (co.Waiting is WaitForEndOfFrame) return endOfFrame;
+        if (endOfFrame) return false;
+        if (co.WaitFrame >= FrameCount) return false;
+        return co.Waiting switch
+        {
+            WaitForSeconds => GameTime + epsilon >= co.WaitUntil,
+            WaitForSecondsRealtime => UnscaledTime + epsilon >= co.WaitUntil,
+            Coroutine other => other.IsDone,
+            _ => true,
+        };
+    }
+
+    private void ResumeCoroutines(bool endOfFrame)
+    {
+        foreach (var co in _coroutines.ToArray())
+        {
+            if (co.IsDone) continue;
+            if (!IsReady(co, endOfFrame)) continue;
+            if (co.Advance()) SetWait(co);
+            else co.Owner.ForgetCoroutine(co);
+        }
+        _coroutines.RemoveAll(c => c.IsDone);
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.StartQueued) return;
+        b.StartQueued = true;
+        _pendingStarts.Add(b);
+    }
+
+    internal void QueueDestroy(object item) => _destroyQueue.Add(item);
+
+    /// <summary>A component whose object just became active in the tree.</summary>
+    internal void Activate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (!b.Awoken) b.InvokeAwake();
+            if (b.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+            if (b.Enabled)
+            {
+                b.InvokeEnable();
+                QueueStart(b);
+            }
+        }
+        else
+        {
+            c.OnHierarchyActiveChanged(true);
+        }
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal bool InEndOfFrame => _inEndOfFrame;
+}
