@@ -1,0 +1,69 @@
+using Twinframe.Engine.Logging;
+
+namespace Twinframe.Game.Data;
+
+/// <summary>
+/// The game's language, chosen once from the system language, and the UI texts and images of the
+/// UI table in that language.
+/// </summary>
+public sealed class MultiUIController
+{
+    public const int Chinese = 1;
+    public const int English = 2;
+    public const string ChineseImagePath = "Image/lan_CN/";
+    public const string EnglishImagePath = "Image/lan_EN/";
+
+    private static MultiUIController? _instance;
+
+    /// <summary>1 Chinese, 2 English; also the key of the painting texts of the stage table.</summary>
+    public int lanType;
+
+    /// <summary>Resource path of the last image asked for, kept for the error message.</summary>
+    public string imgPath = "";
+
+    public MultiUIController(string languageName)
+    {
+        lanType = LanTypeOf(languageName);
+    }
+
+    /// <summary>Made on first use from the system language; the language does not change while the game runs.</summary>
+    public static MultiUIController Instance => _instance ??= new MultiUIController(SystemLanguage());
+
+    /// <summary>The system language name ("ChineseSimplified", "English", ...).</summary>
+    public static Func<string> SystemLanguage { get; set; } = () => "English";
+
+    /// <summary>Only the Chinese variants pick Chinese; every other language, known or not, gets English.</summary>
+    public static int LanTypeOf(string languageName) =>
+        IsChinese(languageName) ? Chinese : English;
+
+    public static bool IsChinese(string languageName) =>
+        languageName is "ChineseSimplified" or "ChineseTraditional" or "Chinese";
+
+    /// <summary>The entry's text in the game's language.</summary>
+    public string GetText(int id)
+    {
+        var info = Tables.uiList[id];
+        return lanType == Chinese ? info.res_zh : info.res_en;
+    }
+
+    /// <summary>
+    /// The language image of an entry: the same file name (its <c>res_zh</c>) in the language's folder.
+    /// Also remembered in <see cref="imgPath"/>.
+    /// </summary>
+    public string GetImagePath(int id)
+    {
+        var info = Tables.uiList[id];
+        imgPath = "";
+        imgPath = (lanType == Chinese ? ChineseImagePath : EnglishImagePath) + info.res_zh;
+        return imgPath;
+    }
+
+    /// <summary>Logged when the language image of <see cref="imgPath"/> does not exist.</summary>
+    public void ReportMissingImage() => Log.Error("No Image " + imgPath);
+
+    /// <summary>Forgets the instance, so a test can choose the language again.</summary>
+    internal static void ResetInstanceForTests() => _instance = null;
+
+    private static TableController Tables =>
+        TableController.Instance ?? throw new InvalidOperationException("MultiUIController needs the TableController to be created first");
+}

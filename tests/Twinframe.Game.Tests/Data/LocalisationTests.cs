@@ -1,0 +1,99 @@
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
+
+namespace Twinframe.Game.Tests.Data;
+
+[Collection(DataCollection.Name)]
+public class LocalisationTests
+{
+    [Theory]
+    [InlineData("ChineseSimplified", 1)]
+    [InlineData("ChineseTraditional", 1)]
+    [InlineData("Chinese", 1)]
+    [InlineData("English", 2)]
+    [InlineData("Japanese", 2)]
+    [InlineData("Unknown", 2)]
+    [InlineData("", 2)]
+    public void OnlyTheChineseVariantsPickChinese(string language, int lanType)
+    {
+        Assert.Equal(lanType, new MultiUIController(language).lanType);
+    }
+
+    [Fact]
+    public void TextsAndImagesComeFromTheUITableInTheChosenLanguage()
+    {
+        TableFixture.OneChapter().Controller();
+        var zh = new MultiUIController("ChineseTraditional");
+        var en = new MultiUIController("Japanese");
+
+        Assert.Equal("zh8", zh.GetText(8));
+        Assert.Equal("en8", en.GetText(8));
+        // Images use the Chinese file name in both folders.
+        Assert.Equal("Image/lan_EN/zh1", en.GetImagePath(1));
+        Assert.Equal("Image/lan_CN/zh1", zh.GetImagePath(1));
+
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            en.ReportMissingImage();
+            Assert.True(sink.Contains(LogLevel.Error, "No Image Image/lan_EN/zh1"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void TheInstanceIsMadeOnceFromTheSystemLanguage()
+    {
+        var before = MultiUIController.SystemLanguage;
+        try
+        {
+            MultiUIController.ResetInstanceForTests();
+            MultiUIController.SystemLanguage = () => "ChineseSimplified";
+            var first = MultiUIController.Instance;
+            MultiUIController.SystemLanguage = () => "English";
+            Assert.Same(first, MultiUIController.Instance);
+            Assert.Equal(1, MultiUIController.Instance.lanType);
+        }
+        finally
+        {
+            MultiUIController.SystemLanguage = before;
+            MultiUIController.ResetInstanceForTests();
+        }
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified", true, true, true, false)]
+    [InlineData("English", true, true, false, true)]
+    [InlineData("English", true, false, false, false)] // only a Chinese version: nothing shows
+    [InlineData("Chinese", false, true, false, false)]
+    public void LanguageDetectorShowsTheMatchingVersion(string language, bool hasCN, bool hasEn, bool cnActive, bool enActive)
+    {
+        var before = MultiUIController.SystemLanguage;
+        try
+        {
+            MultiUIController.SystemLanguage = () => language;
+            new World();
+            var root = new GameObject("Logo");
+            var cn = new GameObject("CN");
+            var en = new GameObject("EN");
+            var detector = root.AddComponent<LanguageDetector>();
+            if (hasCN) detector._forCN = cn;
+            if (hasEn) detector._forEn = en;
+            if (!hasCN) cn.SetActive(false);
+            if (!hasEn) en.SetActive(false);
+
+            World.Current.Step();
+
+            Assert.Equal((cnActive, enActive), (cn.ActiveSelf, en.ActiveSelf));
+        }
+        finally
+        {
+            MultiUIController.SystemLanguage = before;
+        }
+    }
+}
