@@ -4,6 +4,7 @@ using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
+using Material = Twinframe.Engine.Rendering.Material;
 
 namespace Twinframe.Desktop;
 
@@ -99,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = sprite.Texture;
         var r = sprite.Rect;
-        return (r.x / t.Width, r.y / t.Height, (r.x + r.width) / t.Width, (r.y + r.height) / t.Height);
+        return (r.X / t.Width, r.Y / t.Height, (r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height);
     }
 
     private static void Quad(Texture2D tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RlColor color)
@@ -133,25 +134,25 @@ internal sealed class SceneRenderer : IDisposable
         if (tint.a <= 0.001f) return;
         var tex = ui.Sprite != null ? _textures.Get(ui.Sprite.Texture) : _white;
         var (u0, v0, u1, v1) = ui.Sprite != null ? Uv(ui.Sprite) : (0f, 0f, 1f, 1f);
-        var x0 = r.x;
-        var x1 = r.x + r.width;
+        var x0 = r.X;
+        var x1 = r.X + r.Width;
         var fill = ui.ImageType == UiImageType.Filled ? Math.Clamp(ui.FillAmount, 0f, 1f) : 1f;
         if (ui.Material?.Shader == Material.UiProgressShader) fill = Math.Clamp(ui.Material.GetFloat("_showPercent", 1f), 0f, 1f);
         if (fill < 1f)
         {
             if (ui.FillOrigin == UiFillOrigin.Left)
             {
-                x1 = x0 + r.width * fill;
+                x1 = x0 + r.Width * fill;
                 u1 = u0 + (u1 - u0) * fill;
             }
             else
             {
-                x0 = x1 - r.width * fill;
+                x0 = x1 - r.Width * fill;
                 u0 = u1 - (u1 - u0) * fill;
             }
         }
         if (x1 - x0 <= 0) return;
-        var pivot = new Vector2(r.x + r.width * ui.Pivot.X, r.y + r.height * ui.Pivot.Y);
+        var pivot = new Vector2(r.X + r.Width * ui.Pivot.X, r.Y + r.Height * ui.Pivot.Y);
         Vector2 Turn(float x, float y)
         {
             if (ui.Rotation == 0) return new Vector2(x, y);
@@ -159,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
             var d = new Vector2(x, y) - pivot;
             return pivot + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
         }
-        Quad(tex, Turn(x0, r.y), Turn(x0, r.y + r.height), Turn(x1, r.y + r.height), Turn(x1, r.y), u0, v0, u1, v1, Premul(tint));
+        Quad(tex, Turn(x0, r.Y), Turn(x0, r.Y + r.Height), Turn(x1, r.Y + r.Height), Turn(x1, r.Y), u0, v0, u1, v1, Premul(tint));
     }
 
     private int _clip = -1;
@@ -185,7 +186,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_clipRect is { } cur && cur.Equals(r)) return;
         EndClip();
         _clipRect = r;
-        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     private void EndClip()

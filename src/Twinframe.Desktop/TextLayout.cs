@@ -18,7 +18,7 @@ internal sealed class TextLayout
         if (string.IsNullOrEmpty(ui.Text) || color.A == 0) return;
         var size = Math.Max(ui.FontSize, 1f);
         var r = ui.ScreenRect;
-        var lines = Lines(ui.Text, size, ui.Wrap ? r.width : float.MaxValue);
+        var lines = Lines(ui.Text, size, ui.Wrap ? r.Width : float.MaxValue);
         var lineHeight = size * 1.2f;
         var total = lines.Count * lineHeight;
         var anchor = (int)ui.Alignment;
@@ -26,18 +26,18 @@ internal sealed class TextLayout
         var row = anchor / 3;
         var y = row switch
         {
-            0 => r.y,
-            1 => r.y + (r.height - total) / 2f,
-            _ => r.y + r.height - total,
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) / 2f,
+            _ => r.Y + r.Height - total,
         };
         foreach (var line in lines)
         {
             var w = Raylib.MeasureTextEx(_font.Font, line, size, 0).X;
             var x = column switch
             {
-                0 => r.x,
-                1 => r.x + (r.width - w) / 2f,
-                _ => r.x + r.width - w,
+                0 => r.X,
+                1 => r.X + (r.Width - w) / 2f,
+                _ => r.X + r.Width - w,
             };
             Raylib.DrawTextEx(_font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2f)), size, 0, color);
             y += lineHeight;
