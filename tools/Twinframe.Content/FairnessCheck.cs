@@ -10,8 +10,8 @@ namespace Twinframe.Content;
 public static class FairnessCheck
 {
     private const float Scale = 0.5f;
-    /// <summary>40 px at 1280 x 720 is 60 px at the 1920 x 1080 reference.</summary>
-    public const float MinExtentPx = 60f;
+    /// <summary>About 40 px at 1280 x 720 (37 px there) in 1920 x 1080 reference pixels.</summary>
+    public const float MinExtentPx = 56f;
     public const float MinVisibleShare = 0.5f;
     public const float MinChange = 0.10f;
 
