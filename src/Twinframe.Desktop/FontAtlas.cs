@@ -5,47 +5,63 @@ using Twinframe.Engine.Resources;
 namespace Twinframe.Desktop;
 
 /// <summary>
-/// One glyph atlas built from the bundled font, holding the code points the content uses:
-/// printable ASCII, common CJK punctuation and every character of the text tables.
+/// The game's two glyph atlases: a Latin face and a Chinese face (which has no Latin letters).
+/// Text is drawn in runs, each with the face that has its characters. The Chinese atlas holds
+/// only the code points the content uses: the characters of the text tables.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
-    public const int BaseSize = 64;
-    private Font _font;
-    private readonly bool _owned;
+    public const int BaseSize = 72;
+    private readonly List<Font> _owned = new();
 
-    private FontAtlas(Font font, bool owned)
+    private FontAtlas(Font latin, Font chinese)
     {
-        _font = font;
-        _owned = owned;
+        Latin = latin;
+        Chinese = chinese;
     }
 
-    public Font Font => _font;
+    public Font Latin { get; }
+
+    public Font Chinese { get; }
+
+    /// <summary>Characters the Latin face draws; everything else goes to the Chinese face.</summary>
+    public static bool IsLatin(int codepoint) => codepoint < 0x2000 || codepoint is >= 0x2010 and <= 0x206F && codepoint != 0x2026 && codepoint != 0x2014;
 
     public static FontAtlas Load()
     {
-        var file = ResourcePaths.Find("Fonts/DroidSansFallbackFull", ".ttf", ".otf");
+        var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2022 }).ToArray();
+        var latin = LoadFace("Fonts/NotoSans-Regular", latinCodes, out var latinOwned);
+        var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese(), out var chineseOwned);
+        var atlas = new FontAtlas(latin, chinese);
+        if (latinOwned) atlas._owned.Add(latin);
+        if (chineseOwned) atlas._owned.Add(chinese);
+        return atlas;
+    }
+
+    private static Font LoadFace(string path, int[] codepoints, out bool owned)
+    {
+        owned = false;
+        var file = ResourcePaths.Find(path, ".ttf", ".otf");
         if (file == null)
         {
-            Log.Warning("font Fonts/DroidSansFallbackFull not found; Chinese texts will not show");
-            return new FontAtlas(Raylib.GetFontDefault(), false);
+            Log.Warning($"font {path} not found; using the built-in font");
+            return Raylib.GetFontDefault();
         }
-        var codepoints = CollectCodepoints();
         var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"font {file} could not be loaded; using the built-in font");
-            return new FontAtlas(Raylib.GetFontDefault(), false);
+            return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, true);
+        owned = true;
+        return font;
     }
 
-    private static int[] CollectCodepoints()
+    private static int[] CollectChinese()
     {
         var set = new SortedSet<int>();
-        for (var c = 32; c < 127; c++) set.Add(c);
-        foreach (var c in "，。！？：；、“”‘’（）《》…—·～「」【】0123456789") set.Add(c);
+        foreach (var c in "，。！？：；、“”‘’（）《》…—·～「」【】") set.Add(c);
         var root = ResourcePaths.Root;
         foreach (var folder in new[] { "Table", "Text" })
         {
@@ -58,15 +74,18 @@ internal sealed class FontAtlas : IDisposable
                 {
                     var cp = char.ConvertToUtf32(text, i);
                     if (char.IsHighSurrogate(text[i])) i++;
-                    if (cp >= 32) set.Add(cp);
+                    if (!IsLatin(cp)) set.Add(cp);
                 }
             }
         }
+        // The engine's own screens (demo, errors) use a few more.
+        foreach (var c in "设置音乐返回确定找到两幅画之间所有的不同之处双") set.Add(c);
         return set.ToArray();
     }
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(_font);
+        foreach (var f in _owned) Raylib.UnloadFont(f);
+        _owned.Clear();
     }
 }

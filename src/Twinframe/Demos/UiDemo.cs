@@ -36,7 +36,6 @@ public static class UiDemo
         var sliderRt = Rect(panel.Transform, "Slider", Center, Center, new Vector2(120, 100), new Vector2(500, 32));
         Img(sliderRt, "Image/UI/slider_track");
         var fill = Rect(sliderRt.Transform, "Fill", new Vector2(0, 0), new Vector2(0.7f, 1), Vector2.Zero, Vector2.Zero);
-        fill.pivot = new Vector2(0, 0.5f);
         Img(fill, "Image/UI/slider_fill");
         var knob = Rect(sliderRt.Transform, "Knob", new Vector2(0.7f, 0.5f), new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(56, 56));
         Img(knob, "Image/UI/slider_knob");
@@ -71,7 +70,7 @@ public static class UiDemo
         hint.GameObject.AddComponent<Button>();
 
         // A scrolling row of cards along the bottom.
-        var view = Rect(canvas.Transform, "Row", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1200, 240));
+        var view = Rect(canvas.Transform, "Row", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1200, 240));
         view.GameObject.AddComponent<RectMask2D>();
         var viewImg = Img(view, null);
         viewImg.color = new Color(0, 0, 0, 0.25f);
