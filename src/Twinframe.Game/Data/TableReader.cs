@@ -46,6 +46,30 @@ public static class TableReader
         return set;
     }
 
+    /// <summary>
+    /// Every fault of the tables, for the validate command. With <paramref name="checkContent"/> also
+    /// every level template, stage picture and language image they name that is not there (checked
+    /// only once the tables themselves are sound, so one fault is not reported twice).
+    /// </summary>
+    public static List<DataFault> Validate(TableSource source, bool checkContent = true)
+    {
+        var faults = new List<DataFault>();
+        var set = Read(source, faults);
+        if (checkContent && faults.Count == 0)
+        {
+            faults.AddRange(FindMissingContent(set, source.NameOf(StageTable)));
+            if (set.UITexts.TryGetValue(LogoImageEntry, out var logo))
+            {
+                foreach (var folder in new[] { MultiUIController.ChineseImagePath, MultiUIController.EnglishImagePath })
+                {
+                    if (ResourcePaths.Find(folder + logo.res_zh, ".png", ".svg", ".jpg") == null)
+                        faults.Add(new DataFault(source.NameOf(UITable), $"UI entry {LogoImageEntry}: image \"{folder}{logo.res_zh}\" does not exist"));
+                }
+            }
+        }
+        return faults;
+    }
+
     /// <summary>Faults in one message, fit to show the player.</summary>
     public static string Describe(IReadOnlyList<DataFault> faults)
     {
