@@ -263,13 +263,13 @@ public sealed class GameObject
     {
         var now = ActiveInHierarchy;
         if (now == wasActive) return;
-        Propagate(now);
+        Propagate(now, true);
     }
 
-    private void Propagate(bool nowActive)
+    private void Propagate(bool nowActive, bool isChanged)
     {
         // Children whose own flag is off were inactive before and stay so.
-        if (!_activeSelf) return;
+        if (!isChanged && !_activeSelf) return;
         if (nowActive)
         {
             foreach (var c in _components.ToArray())
@@ -294,7 +294,7 @@ public sealed class GameObject
         foreach (var child in Transform.Children.ToArray())
         {
             if (nowActive && !ActiveInHierarchy) return;
-            child.GameObject.Propagate(nowActive);
+            child.GameObject.Propagate(nowActive, false);
         }
     }
 

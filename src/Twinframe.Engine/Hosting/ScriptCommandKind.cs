@@ -1,0 +1,19 @@
+namespace Twinframe.Engine.Hosting;
+
+/// <summary>The automation commands, one per script line.</summary>
+public enum ScriptCommandKind
+{
+    Frames,
+    Wait,
+    Click,
+    Tap,
+    KeyDown,
+    KeyUp,
+    Press,
+    ClickObject,
+    Invoke,
+    Dump,
+    Screenshot,
+    AdvanceClock,
+    Quit,
+}

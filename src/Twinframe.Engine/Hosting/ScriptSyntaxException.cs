@@ -1,0 +1,9 @@
+namespace Twinframe.Engine.Hosting;
+
+/// <summary>An unknown or malformed script line; the run ends with exit status 2.</summary>
+public sealed class ScriptSyntaxException : Exception
+{
+    public ScriptSyntaxException(string message) : base(message)
+    {
+    }
+}

@@ -1,0 +1,372 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Twinframe.Engine.Logging;
+
+namespace Twinframe.Engine.Storage;
+
+/// <summary>
+/// The player's key-value store in one SQLite file. Every set is its own committed transaction,
+/// so a value is on disk when the call returns.
+/// </summary>
+/// <remarks>
+/// Journal: WAL with synchronous=FULL. A commit is then one append plus one fsync of the log
+/// (the rollback journal needs several fsyncs per commit), readers never block the writer, and a
+/// process killed mid-write leaves the file consistent: an unfinished commit is simply not in the
+/// log. synchronous=NORMAL would not do: in WAL mode it may lose the last commits on power loss.
+///
+/// All values are also held in memory, so reads cost no query and, if the file goes bad while
+/// the game runs, the values can be written into a fresh file instead of being lost.
+///
+/// A file that is not a database, fails the integrity check or has another schema is moved aside
+/// as "&lt;name&gt;.broken-yyyyMMdd-HHmmss", logged as an error, and replaced by an empty store.
+/// A file that cannot be opened for other reasons (permissions, locked, I/O) is left alone and
+/// the store keeps values in memory only, with an error in the log.
+/// </remarks>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    private const int SchemaVersion = 1;
+    private const string KindInt = "int";
+    private const string KindFloat = "float";
+    private const string KindString = "string";
+
+    // SQLite primary result codes that mean the file itself is bad, not that it is busy or unreachable.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _now;
+    private SqliteConnection? _connection;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; never throws for a bad file.</summary>
+    /// <param name="now">Local time used to name a broken file that is moved aside; the system clock by default.</param>
+    public SqliteKeyValueStore(string filePath, Func<DateTime>? now = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        _now = now ?? (() => DateTime.Now);
+        Open();
+    }
+
+    /// <summary>Opens the store in <paramref name="dataDir"/>, or in <see cref="StorePaths.DefaultDataDir"/> when null.</summary>
+    public static SqliteKeyValueStore OpenDefault(string? dataDir = null) => new(StorePaths.StoreFile(dataDir));
+
+    public string FilePath { get; }
+
+    /// <summary>False when the file could not be opened and values live in memory only.</summary>
+    public bool IsPersistent
+    {
+        get { lock (_gate) return _connection != null; }
+    }
+
+    /// <summary>Where the last broken file was moved to, or null when none was.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, KindInt, value, value);
+
+    public void SetFloat(string key, float value) => Set(key, KindFloat, FloatToDb(value), value);
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        Set(key, KindString, value, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values.Remove(key);
+            Write("delete", c =>
+            {
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "DELETE FROM entries WHERE key = $key";
+                cmd.Parameters.AddWithValue("$key", key);
+                cmd.ExecuteNonQuery();
+            });
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            Write("delete-all", c =>
+            {
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "DELETE FROM entries";
+                cmd.ExecuteNonQuery();
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _connection?.Dispose();
+            _connection = null;
+        }
+    }
+
+    private void Set(string key, string kind, object dbValue, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            // Memory first: the running game sees the value even if the disk refuses it.
+            _values[key] = value;
+            Write("set \"" + key + "\"", c => Upsert(c, key, kind, dbValue));
+        }
+    }
+
+    private static void Upsert(SqliteConnection c, string key, string kind, object dbValue)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText =
+            "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        cmd.Parameters.AddWithValue("$key", key);
+        cmd.Parameters.AddWithValue("$kind", kind);
+        cmd.Parameters.AddWithValue("$value", dbValue);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Runs one change in its own transaction; a file that turns out broken is replaced and the change retried.</summary>
+    private void Write(string what, Action<SqliteConnection> change)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_connection == null) return;
+        try
+        {
+            Commit(_connection, change);
+        }
+        catch (SqliteException e) when (IsBrokenFile(e))
+        {
+            Log.Error($"key-value store \"{FilePath}\" failed during {what}: {e.Message}");
+            ReplaceBrokenFile(e.Message);
+            // The fresh file was filled from memory, which already holds this change.
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"key-value store \"{FilePath}\" could not {what}: {e.Message}; the value is kept for this run only");
+        }
+    }
+
+    private static void Commit(SqliteConnection c, Action<SqliteConnection> change)
+    {
+        using var tx = c.BeginTransaction();
+        change(c);
+        tx.Commit();
+    }
+
+    private void Open()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _connection = OpenChecked(loadValues: true);
+        }
+        catch (StoreUnreadableException e)
+        {
+            ReplaceBrokenFile(e.Message);
+        }
+        catch (SqliteException e) when (IsBrokenFile(e))
+        {
+            ReplaceBrokenFile(e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"key-value store \"{FilePath}\" cannot be opened: {e.Message}; values will not be kept after this run");
+            _connection = null;
+        }
+    }
+
+    /// <summary>Moves the bad file aside, starts an empty one and writes back what memory holds.</summary>
+    private void ReplaceBrokenFile(string reason)
+    {
+        _connection?.Dispose();
+        _connection = null;
+        try
+        {
+            var aside = MoveAside();
+            MovedAsidePath = aside;
+            Log.Error($"key-value store \"{FilePath}\" cannot be read ({reason}); moved it to \"{aside}\" and started an empty store");
+            var fresh = OpenChecked(loadValues: false);
+            if (_values.Count > 0)
+            {
+                Commit(fresh, c =>
+                {
+                    foreach (var (key, value) in _values)
+                    {
+                        var (kind, dbValue) = value switch
+                        {
+                            int i => (KindInt, (object)i),
+                            float f => (KindFloat, FloatToDb(f)),
+                            _ => (KindString, value),
+                        };
+                        Upsert(c, key, kind, dbValue);
+                    }
+                });
+            }
+            _connection = fresh;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        {
+            Log.Error($"key-value store \"{FilePath}\" cannot be replaced: {e.Message}; values will not be kept after this run");
+            _connection = null;
+        }
+    }
+
+    private string MoveAside()
+    {
+        var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = FilePath + ".broken-" + stamp;
+        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = FilePath + ".broken-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(FilePath, target);
+        // The log belongs to the broken file; keep the pair together. The index file is rebuilt by SQLite.
+        if (File.Exists(FilePath + "-wal")) File.Move(FilePath + "-wal", target + "-wal");
+        if (File.Exists(FilePath + "-shm")) File.Delete(FilePath + "-shm");
+        return target;
+    }
+
+    private SqliteConnection OpenChecked(bool loadValues)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // One long-lived connection; pooling would keep the file open after a failed open,
+            // which stops it from being moved aside on some systems.
+            Pooling = false,
+        }.ToString();
+        var c = new SqliteConnection(connectionString);
+        try
+        {
+            c.Open();
+            // Check before changing anything, so a file that is not ours is moved aside untouched.
+            var check = Convert.ToString(Scalar(c, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
+            if (check != "ok") throw new StoreUnreadableException("integrity check failed: " + check);
+            EnsureSchema(c);
+            Execute(c, "PRAGMA journal_mode = WAL");
+            Execute(c, "PRAGMA synchronous = FULL");
+            if (loadValues) LoadValues(c);
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    private static void EnsureSchema(SqliteConnection c)
+    {
+        var version = Convert.ToInt64(Scalar(c, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        var tables = new List<string>();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) tables.Add(r.GetString(0));
+        }
+        if (version == 0 && tables.Count == 0)
+        {
+            Commit(c, conn =>
+            {
+                Execute(conn, "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)");
+                Execute(conn, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            });
+            return;
+        }
+        if (version != SchemaVersion)
+            throw new StoreUnreadableException($"schema version {version}, expected {SchemaVersion}");
+        if (!tables.Contains("entries"))
+            throw new StoreUnreadableException("it has no \"entries\" table");
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM pragma_table_info('entries')";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) columns.Add(r.GetString(0));
+        }
+        if (!columns.SetEquals(["key", "kind", "value"]))
+            throw new StoreUnreadableException("the \"entries\" table has columns " + string.Join(", ", columns) + ", expected key, kind, value");
+    }
+
+    private void LoadValues(SqliteConnection c)
+    {
+        _values.Clear();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM entries";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            var kind = r.IsDBNull(1) ? "" : r.GetString(1);
+            var isNull = r.IsDBNull(2);
+            object? value = kind switch
+            {
+                KindInt when !isNull && r.GetFieldType(2) == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => (int)r.GetInt64(2),
+                KindFloat when isNull => float.NaN,
+                KindFloat when r.GetFieldType(2) == typeof(double) || r.GetFieldType(2) == typeof(long) => (float)r.GetDouble(2),
+                KindString when !isNull && r.GetFieldType(2) == typeof(string) => r.GetString(2),
+                _ => null,
+            };
+            if (value == null)
+            {
+                // One odd row is not worth throwing the whole store away.
+                Log.Warning($"key-value store \"{FilePath}\": key \"{key}\" holds no valid {kind} value; ignored");
+                continue;
+            }
+            _values[key] = value;
+        }
+    }
+
+    // SQLite has no NaN; it is stored as NULL and a NULL float loads as NaN.
+    private static object FloatToDb(float value) => float.IsNaN(value) ? DBNull.Value : (double)value;
+
+    private static bool IsBrokenFile(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+}

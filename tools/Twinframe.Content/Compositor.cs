@@ -1,0 +1,61 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Twinframe.Content;
+
+/// <summary>Paints a level's sprites into one picture of the source half, as the game lays them out.</summary>
+public sealed class Compositor : IDisposable
+{
+    private readonly Dictionary<string, SKSvg> _svgs = new();
+
+    public SKPicture Picture(string file)
+    {
+        if (!_svgs.TryGetValue(file, out var svg))
+        {
+            svg = new SKSvg();
+            if (svg.Load(file) == null) throw new InvalidDataException($"{file}: not a readable SVG picture");
+            _svgs[file] = svg;
+        }
+        return svg.Picture ?? throw new InvalidDataException($"{file}: the SVG has no picture");
+    }
+
+    public SKSize SizeOf(string file) => Picture(file).CullRect.Size;
+
+    /// <summary>Draws the given sprites (in drawing order) onto a surface of the half's size times <paramref name="scale"/>.</summary>
+    public SKBitmap Render(SceneFile scene, IEnumerable<SpriteSpec> sprites, float scale = 1f, SKColor? background = null)
+    {
+        var (w, h) = scene.HalfSize;
+        var bitmap = new SKBitmap((int)MathF.Round(w * scale), (int)MathF.Round(h * scale), SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(background ?? SKColors.Transparent);
+        canvas.Scale(scale);
+        foreach (var sp in sprites) Draw(canvas, scene, sp);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    public void Draw(SKCanvas canvas, SceneFile scene, SpriteSpec sp)
+    {
+        var file = Path.Combine(scene.Folder, sp.image);
+        var picture = Picture(file);
+        var size = picture.CullRect;
+        canvas.Save();
+        canvas.Translate(sp.at[0], sp.at[1]);
+        // The game turns sprites counter-clockwise for positive angles (y up); on this y-down canvas that is negative.
+        canvas.RotateDegrees(-sp.rotation);
+        canvas.Scale(sp.scale[0], sp.scale.Length > 1 ? sp.scale[1] : sp.scale[0]);
+        canvas.Translate(-size.Width / 2f - size.Left, -size.Height / 2f - size.Top);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+    }
+
+    /// <summary>Sprites in the order the game draws them: sorting order, then file order.</summary>
+    public static IEnumerable<SpriteSpec> DrawOrder(IEnumerable<SpriteSpec> sprites) =>
+        sprites.Select((s, i) => (s, i)).OrderBy(p => p.s.order).ThenBy(p => p.i).Select(p => p.s);
+
+    public void Dispose()
+    {
+        foreach (var svg in _svgs.Values) svg.Dispose();
+        _svgs.Clear();
+    }
+}

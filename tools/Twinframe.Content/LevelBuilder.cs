@@ -1,0 +1,99 @@
+using SkiaSharp;
+
+namespace Twinframe.Content;
+
+/// <summary>Turns one authored level folder into what the game loads.</summary>
+public sealed class LevelBuilder
+{
+    public const int IconWidth = 320;
+    public const int IconHeight = 240;
+
+    private readonly string _resources;
+
+    public LevelBuilder(string resourcesFolder) => _resources = resourcesFolder;
+
+    /// <summary>Checks the level; when it is sound, writes its template, sprites and pictures.</summary>
+    public SceneFile? Build(string levelFolder, List<ContentError> errors, bool write)
+    {
+        var before = errors.Count;
+        var scene = SceneLoader.Load(levelFolder, errors);
+        if (scene == null || errors.Count > before) return scene;
+        using var compositor = new Compositor();
+        try
+        {
+            FairnessCheck.Run(scene, compositor, errors);
+        }
+        catch (InvalidDataException ex)
+        {
+            errors.Add(new ContentError(Path.Combine(levelFolder, "scene.json"), ex.Message));
+        }
+        if (errors.Count > before || !write) return scene;
+
+        var levelDir = Path.Combine(_resources, "Levels", $"chapter{scene.chapter}", scene.name);
+        var spriteDir = Path.Combine(levelDir, "sprites");
+        if (Directory.Exists(spriteDir)) Directory.Delete(spriteDir, true);
+        Directory.CreateDirectory(spriteDir);
+        var spritePaths = new Dictionary<string, string>();
+        foreach (var sp in scene.sprites)
+        {
+            var source = Path.GetFullPath(Path.Combine(scene.Folder, sp.image));
+            var fileName = Path.GetFileNameWithoutExtension(source);
+            // Shared numeral pictures and other outside files keep a unique name inside the level.
+            if (!source.StartsWith(Path.GetFullPath(scene.Folder), StringComparison.Ordinal))
+                fileName = "ext_" + string.Join("_", Path.GetRelativePath(Path.Combine(scene.Folder, ".."), source)
+                    .Replace("..", "up").Split(Path.DirectorySeparatorChar, '/')).Replace(".svg", "");
+            var target = Path.Combine(spriteDir, fileName + Path.GetExtension(source));
+            if (!File.Exists(target)) File.Copy(source, target);
+            spritePaths[sp.name] = $"Levels/chapter{scene.chapter}/{scene.name}/sprites/{fileName}";
+        }
+
+        File.WriteAllText(Path.Combine(levelDir, scene.name + ".json"), TemplateEmitter.Emit(scene, spritePaths, compositor));
+        WritePictures(scene, compositor);
+        return scene;
+    }
+
+    private void WritePictures(SceneFile scene, Compositor compositor)
+    {
+        // The stage picture is the painting as a player first sees it: every difference present, no covers.
+        var shown = Compositor.DrawOrder(scene.sprites.Where(s => !s.IsCover && !s.counter)).ToList();
+        using var picture = compositor.Render(scene, shown, 1f, SKColors.Black);
+        Save(picture, Path.Combine(_resources, "Image", "StageImage", scene.name + ".png"));
+
+        var (w, h) = scene.HalfSize;
+        var cropScale = MathF.Max((float)IconWidth / w, (float)IconHeight / h);
+        using var icon = new SKBitmap(IconWidth, IconHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using (var canvas = new SKCanvas(icon))
+        {
+            canvas.Clear(SKColors.Black);
+            canvas.Translate(IconWidth / 2f, IconHeight / 2f);
+            canvas.Scale(cropScale);
+            canvas.Translate(-w / 2f, -h / 2f);
+            using var image = SKImage.FromBitmap(picture);
+            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        }
+        Save(icon, Path.Combine(_resources, "Image", "StageIcon", scene.name + ".png"));
+    }
+
+    private static void Save(SKBitmap bitmap, string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var stream = File.Create(file);
+        data.SaveTo(stream);
+    }
+
+    /// <summary>A quick look at a level: the source half with everything shown, or with the covers on.</summary>
+    public static void Preview(string levelFolder, string output, bool covers)
+    {
+        var errors = new List<ContentError>();
+        var scene = SceneLoader.Load(levelFolder, errors) ?? throw new InvalidDataException(string.Join("\n", errors));
+        using var compositor = new Compositor();
+        var sprites = covers
+            ? scene.sprites.Where(s => !(s.IsCandidate && s.diffType == 1))
+            : scene.sprites.Where(s => !s.IsCover);
+        using var bitmap = compositor.Render(scene, Compositor.DrawOrder(sprites), 1f, SKColors.Black);
+        Save(bitmap, output);
+        foreach (var e in errors) Console.Error.WriteLine(e);
+    }
+}
