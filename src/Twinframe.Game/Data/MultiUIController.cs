@@ -1,4 +1,5 @@
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Services;
 
 namespace Twinframe.Game.Data;
 
@@ -27,10 +28,7 @@ public sealed class MultiUIController
     }
 
     /// <summary>Made on first use from the system language; the language does not change while the game runs.</summary>
-    public static MultiUIController Instance => _instance ??= new MultiUIController(SystemLanguage());
-
-    /// <summary>The system language name ("ChineseSimplified", "English", ...).</summary>
-    public static Func<string> SystemLanguage { get; set; } = () => "English";
+    public static MultiUIController Instance => _instance ??= new MultiUIController(SystemServices.Language);
 
     /// <summary>Only the Chinese variants pick Chinese; every other language, known or not, gets English.</summary>
     public static int LanTypeOf(string languageName) =>

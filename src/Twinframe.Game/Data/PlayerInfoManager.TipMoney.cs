@@ -94,10 +94,24 @@ public partial class PlayerInfoManager
 
     /// <summary>
     /// Less than the cap with no recovery running can only come from a write lost between the
-    /// balance and the timer; without this the balance would never recover.
+    /// balance and the timer; without this the balance would never recover. Values no run of the
+    /// game writes (negative money, a timer that is not a number) are mended the same way.
     /// </summary>
     private void RepairStoppedTimer()
     {
+        if (tipMoney < 0)
+        {
+            Log.Error($"stored tip money {tipMoney} is negative; read as 0");
+            tipMoney = 0;
+            _store.SetInt(TipMoneyKey, tipMoney);
+        }
+        if (!float.IsFinite(addTipMoneySecond))
+        {
+            // A timer that is not a number would never reach a recovery again.
+            Log.Error($"stored \"{AddTipMoneySecondKey}\" {addTipMoneySecond} is not a number; restarting it");
+            addTipMoneySecond = tipMoney < ConfigDef.MaxTipMoneyRecoveryNum ? 0 : ConfigDef.TipMoneyNoNeedAdd;
+            SaveAddTipMoneySecond();
+        }
         if (tipMoney >= ConfigDef.MaxTipMoneyRecoveryNum || addTipMoneySecond != ConfigDef.TipMoneyNoNeedAdd) return;
         Log.Warning($"tip money {tipMoney} is below {ConfigDef.MaxTipMoneyRecoveryNum} but no recovery was running; starting it");
         addTipMoneySecond = 0;

@@ -1,5 +1,6 @@
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Services;
 using Twinframe.Game.Data;
 
 namespace Twinframe.Game.Tests.Data;
@@ -49,19 +50,18 @@ public class LocalisationTests
     [Fact]
     public void TheInstanceIsMadeOnceFromTheSystemLanguage()
     {
-        var before = MultiUIController.SystemLanguage;
         try
         {
             MultiUIController.ResetInstanceForTests();
-            MultiUIController.SystemLanguage = () => "ChineseSimplified";
+            SystemServices.Language = "ChineseSimplified";
             var first = MultiUIController.Instance;
-            MultiUIController.SystemLanguage = () => "English";
+            SystemServices.Language = "English";
             Assert.Same(first, MultiUIController.Instance);
             Assert.Equal(1, MultiUIController.Instance.lanType);
         }
         finally
         {
-            MultiUIController.SystemLanguage = before;
+            SystemServices.ResetLanguage();
             MultiUIController.ResetInstanceForTests();
         }
     }
@@ -73,10 +73,9 @@ public class LocalisationTests
     [InlineData("Chinese", false, true, false, false)]
     public void LanguageDetectorShowsTheMatchingVersion(string language, bool hasCN, bool hasEn, bool cnActive, bool enActive)
     {
-        var before = MultiUIController.SystemLanguage;
         try
         {
-            MultiUIController.SystemLanguage = () => language;
+            SystemServices.Language = language;
             new World();
             var root = new GameObject("Logo");
             var cn = new GameObject("CN");
@@ -93,7 +92,7 @@ public class LocalisationTests
         }
         finally
         {
-            MultiUIController.SystemLanguage = before;
+            SystemServices.ResetLanguage();
         }
     }
 }

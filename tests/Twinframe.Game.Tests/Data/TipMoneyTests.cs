@@ -173,14 +173,19 @@ public class TipMoneyTests
         Assert.Equal(100f, f.Start().addTipMoneySecond);
     }
 
-    [Fact]
-    public void ABalanceBelowThreeWithNoTimerStartsRecovering()
+    [Theory]
+    [InlineData(1, -1f, 1, 0f)] // the timer's write was lost: recovery starts
+    [InlineData(-2, -1f, 0, 0f)]
+    [InlineData(1, float.NaN, 1, 0f)]
+    [InlineData(3, float.PositiveInfinity, 3, -1f)]
+    public void StoredTipMoneyNoRunWritesIsMended(int money, float timer, int expectedMoney, float expectedTimer)
     {
         var f = new ProgressFixture();
-        f.Store.SetInt(PlayerInfoManager.TipMoneyKey, 1); // the timer's write was lost
+        f.Store.SetInt(PlayerInfoManager.TipMoneyKey, money);
+        f.Store.SetFloat(PlayerInfoManager.AddTipMoneySecondKey, timer);
         var p = f.Start();
-        Assert.Equal(0f, p.addTipMoneySecond);
-        Assert.Equal(0f, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey, -1f));
+        Assert.Equal((expectedMoney, expectedTimer), (p.tipMoney, p.addTipMoneySecond));
+        Assert.Equal(expectedTimer, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey, -5f));
     }
 
     [Fact]
