@@ -251,7 +251,7 @@ public static class TableReader
             {
                 var why = pos < 0
                     ? "order must be 1 or more"
-                    : $"only {list.Count} stage(s) of its kind come before it in chapter {s.chapterId}; list stages by ascending order";
+                    : $"no {KindName(s.stageType)} stage of order {list.Count + 1} in chapter {s.chapterId} comes before it; list each kind by ascending order without gaps";
                 faults.Add(new DataFault(file, $"stage {id} has order {s.order}: {why}"));
                 continue;
             }
