@@ -122,7 +122,7 @@ public class TipMoneyTests
         Assert.Equal(0f, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey));
         f.Frame(p, 10, frame: 500);
         Assert.Equal(20f, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey));
-        Assert.Equal(f.Clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), f.Store.GetString(PlayerInfoManager.CurSaveTimeKey));
+        Assert.Equal(new DateTimeOffset(f.Clock.Now).ToString("yyyy-MM-dd HH:mm:sszzz", CultureInfo.InvariantCulture), f.Store.GetString(PlayerInfoManager.CurSaveTimeKey));
     }
 
     [Fact]
@@ -164,6 +164,19 @@ public class TipMoneyTests
     }
 
     [Fact]
+    public void TheSaveTimeCarriesItsOffsetSoAZoneChangeIsNotCountedAsTime()
+    {
+        var f = new ProgressFixture();
+        var now = new DateTimeOffset(f.Clock.Now);
+        // Saved 600 s ago, written while the offset was two hours further east.
+        var saved = now.AddSeconds(-600).ToOffset(now.Offset + TimeSpan.FromHours(2));
+        f.Store.SetInt(PlayerInfoManager.TipMoneyKey, 2);
+        f.Store.SetFloat(PlayerInfoManager.AddTipMoneySecondKey, 100f);
+        f.Store.SetString(PlayerInfoManager.CurSaveTimeKey, saved.ToString("yyyy-MM-dd HH:mm:sszzz", CultureInfo.InvariantCulture));
+        Assert.Equal(700f, f.Start().addTipMoneySecond);
+    }
+
+    [Fact]
     public void AnUnreadableSaveTimeCountsNoClosedTime()
     {
         var f = new ProgressFixture();
@@ -196,7 +209,7 @@ public class TipMoneyTests
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerInfoManager.TipMoneyKey, 0);
         store.SetFloat(PlayerInfoManager.AddTipMoneySecondKey, 10f);
-        store.SetString(PlayerInfoManager.CurSaveTimeKey, clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        store.SetString(PlayerInfoManager.CurSaveTimeKey, clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)); // without offset: read as local
         world.Store = store;
         world.Clock = clock;
         TableFixture.OneChapter().Controller();
