@@ -1,0 +1,9 @@
+namespace Twinframe.Engine.Animation;
+
+/// <summary>An animation controller file that cannot be read; names the file and the fault.</summary>
+public sealed class AnimationException : Exception
+{
+    public AnimationException(string message) : base(message)
+    {
+    }
+}
