@@ -1,10 +1,9 @@
+using Twinframe.Engine.Hosting;
+
 namespace Twinframe;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("twinframe: the game is not wired up yet");
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        Launcher.Run(args, new GameBootstrap(), windowHost: null, Console.In, Console.Out, Console.Error);
 }

@@ -297,10 +297,16 @@ FIND_SCALE = ["E4", "G4", "A4", "C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6", 
 
 def find_sounds():
     for count, name in enumerate(FIND_SCALE, start=1):
-        rng = random.Random(100 + count)
-        tone = piano(note_hz(name), 0.62, rng)
+        # string phases are random; of a few seeded takes keep the one with the lowest crest,
+        # so every step reaches the same loudness without its peak passing PEAK_DB
+        takes = []
+        for k in range(6):
+            t = piano(note_hz(name), 0.62, random.Random(100 + count + 1000 * k))
+            rms = math.sqrt(sum(x * x for x in t) / len(t))
+            takes.append((max(abs(x) for x in t) / rms, k, t))
+        tone = min(takes)[2]
         # the same loudness for every step, so no find sounds louder than the one before
-        write_wav(f"classicBigPiano_{count}", fade(tone, 0.002, 0.12), rms_db=-14.0)
+        write_wav(f"classicBigPiano_{count}", fade(tone, 0.002, 0.12), rms_db=-12.5)
     rng = random.Random(200)
     out = silence(1.5)
     for k, name in enumerate(["C5", "E5", "G5", "C6", "E6", "G6"]):

@@ -17,7 +17,8 @@ public static class CommandLine
           --headless                run without a window (virtual screen, nothing drawn)
           --windowed                use a window instead of full screen
           --screen WxH              screen size in pixels (default 1920x1080)
-          --data-dir DIR            folder of the player's saved data
+          --data-dir DIR            folder of the player's saved data (headless runs keep
+                                    nothing on disk unless it is given)
           --seed N                  seed of the game's random numbers
           --fixed-dt S              frame time in seconds fed to every frame headless (default 1/60)
           --virtual-clock [TIME]    wall clock that starts at TIME (ISO 8601, default now)

@@ -98,6 +98,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             _values.Remove(key);
             Write("delete", c =>
             {
@@ -113,6 +114,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             _values.Clear();
             Write("delete-all", c =>
             {
@@ -139,6 +141,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             // Memory first: the running game sees the value even if the disk refuses it.
             _values[key] = value;
             Write("set \"" + key + "\"", c => Upsert(c, key, kind, dbValue));
@@ -160,7 +163,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Runs one change in its own transaction; a file that turns out broken is replaced and the change retried.</summary>
     private void Write(string what, Action<SqliteConnection> change)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_connection == null) return;
         try
         {

@@ -1,0 +1,9 @@
+namespace Twinframe.Engine.Hosting;
+
+/// <summary>A well-formed command that cannot be done now; it answers ok:false and the run goes on.</summary>
+internal sealed class ScriptCommandFailedException : Exception
+{
+    public ScriptCommandFailedException(string message) : base(message)
+    {
+    }
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.Services;
+
+namespace Twinframe.Engine.Hosting;
+
+/// <summary>
+/// Runs automation commands (see <see cref="ScriptCommand"/>) against a host and answers each
+/// with one line of JSON. A command that cannot be done answers ok:false and the run goes on;
+/// an unknown or malformed one answers ok:false and ends the run with status 2; a fault of the
+/// runner itself ends it with status 1 and its stack in the log.
+/// </summary>
+/// <remarks>
+/// <c>click</c>, <c>tap</c> and <c>press</c> run two frames: the press is seen in the first, the
+/// release in the second. <c>key-down</c> and <c>key-up</c> run none; the next frame sees them.
+/// </remarks>
+public sealed partial class ScriptRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitCrash = 1;
+    public const int ExitBadCommand = 2;
+
+    private readonly IScriptableHost _host;
+    private bool _quit;
+
+    public ScriptRunner(IScriptableHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>
+    /// Asked before <c>click-object</c> clicks an object; returns why it cannot be clicked now
+    /// (for example "UI input is switched off") or null. The UI toolkit sets it.
+    /// </summary>
+    public static Func<GameObject, string?>? ClickGuard { get; set; }
+
+    private World World => _host.World;
+
+    /// <summary>Reads commands until the end of <paramref name="input"/> or <c>quit</c>; returns the exit status.</summary>
+    public int Run(TextReader input, TextWriter output)
+    {
+        var lineNumber = 0;
+        while (input.ReadLine() is { } line)
+        {
+            lineNumber++;
+            ScriptCommand? command;
+            try
+            {
+                command = ScriptCommand.Parse(line);
+            }
+            catch (ScriptSyntaxException e)
+            {
+                Answer(output, ScriptAnswer.Error($"line {lineNumber}: {e.Message}"));
+                Log.Error($"script line {lineNumber}: {e.Message}; the run ends");
+                return ExitBadCommand;
+            }
+            if (command == null) continue;
+
+            string answer;
+            try
+            {
+                answer = Execute(command);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"script line {lineNumber} \"{command.Text}\" crashed: {e}");
+                Answer(output, ScriptAnswer.Error($"line {lineNumber}: crashed: {e.Message}"));
+                return ExitCrash;
+            }
+            Answer(output, answer);
+            if (_quit || _host.IsQuitRequested) return ExitOk;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>Runs one command and returns its answer; a command that cannot be done answers ok:false.</summary>
+    public string Execute(ScriptCommand command)
+    {
+        World.MakeCurrent();
+        try
+        {
+            return command.Kind switch
+            {
+                ScriptCommandKind.Frames => FrameAnswer(RunFrames(command.Count)),
+                ScriptCommandKind.Wait => FrameAnswer(RunFrames(FramesCovering(command.Seconds))),
+                ScriptCommandKind.Click => Click(command.X, command.Y),
+                ScriptCommandKind.Tap => Tap(command.X, command.Y),
+                ScriptCommandKind.KeyDown => SetKey(command.Key, true),
+                ScriptCommandKind.KeyUp => SetKey(command.Key, false),
+                ScriptCommandKind.Press => Press(command.Key),
+                ScriptCommandKind.ClickObject => ClickObject(command.Selector),
+                ScriptCommandKind.Invoke => Invoke(command),
+                ScriptCommandKind.Dump => Dump(command.File),
+                ScriptCommandKind.Screenshot => Screenshot(command.File!),
+                ScriptCommandKind.AdvanceClock => AdvanceClock(command.Seconds),
+                ScriptCommandKind.Quit => Quit(),
+                _ => throw new ScriptCommandFailedException($"command {command.Kind} is not handled"),
+            };
+        }
+        catch (ScriptCommandFailedException e)
+        {
+            return ScriptAnswer.Error(e.Message);
+        }
+    }
+
+    private static void Answer(TextWriter output, string answer)
+    {
+        output.WriteLine(answer);
+        output.Flush();
+    }
+
+    private int FramesCovering(double seconds)
+    {
+        var dt = World.FrameDeltaTime;
+        if (seconds <= 0 || dt <= 0) return 0;
+        // A little slack so 1.0 s at 1/60 is 60 frames, not 61 from rounding.
+        return (int)Math.Min(int.MaxValue, Math.Ceiling(seconds / dt - 1e-9));
+    }
+
+    /// <summary>Runs up to <paramref name="count"/> frames; stops early when the game asks to quit.</summary>
+    private int RunFrames(int count)
+    {
+        var run = 0;
+        while (run < count && !_host.IsQuitRequested)
+        {
+            _host.Step();
+            run++;
+        }
+        return run;
+    }
+
+    private string FrameAnswer(int framesRun, Action<Utf8JsonWriter>? more = null) => ScriptAnswer.Ok(w =>
+    {
+        w.WriteNumber("frames", framesRun);
+        w.WriteNumber("frame", World.FrameCount);
+        w.WriteNumber("time", Math.Round(World.GameTime, 6));
+        if (_host.IsQuitRequested) w.WriteBoolean("quit", true);
+        more?.Invoke(w);
+    });
+
+    /// <summary>Pixel with y from the top (script and dump) to the engine's y-up screen point.</summary>
+    private Vector2 ToEngineScreen(float x, float yFromTop) => new(x, World.ScreenHeight - yFromTop);
+
+    private string Click(float x, float y, Action<Utf8JsonWriter>? more = null)
+    {
+        var input = World.Input;
+        input.SetMousePosition(ToEngineScreen(x, y));
+        input.SetMouseButton(0, true);
+        var run = RunFrames(1);
+        input.SetMouseButton(0, false);
+        run += RunFrames(1);
+        return FrameAnswer(run, more);
+    }
+
+    private string Tap(float x, float y)
+    {
+        var input = World.Input;
+        var point = ToEngineScreen(x, y);
+        input.SetTouch(0, point, true);
+        var run = RunFrames(1);
+        input.SetTouch(0, point, false);
+        run += RunFrames(1);
+        return FrameAnswer(run);
+    }
+
+    private string SetKey(Key key, bool down)
+    {
+        World.Input.SetKey(key, down);
+        return ScriptAnswer.Ok();
+    }
+
+    private string Press(Key key)
+    {
+        World.Input.SetKey(key, true);
+        var run = RunFrames(1);
+        World.Input.SetKey(key, false);
+        run += RunFrames(1);
+        return FrameAnswer(run);
+    }
+
+    private string ClickObject(string selector)
+    {
+        var target = Resolve(selector).Object;
+        if (!target.ActiveInHierarchy)
+            throw new ScriptCommandFailedException($"{Describe(selector, target)} is not active");
+        if (ClickGuard?.Invoke(target) is { } refusal)
+            throw new ScriptCommandFailedException($"{Describe(selector, target)} cannot be clicked: {refusal}");
+
+        float x, y;
+        if (SceneDump.ScreenRectOf(target, World) is { } rect)
+        {
+            (x, y) = (rect.CenterX, rect.CenterY);
+        }
+        else
+        {
+            var camera = World.MainCamera
+                ?? throw new ScriptCommandFailedException($"{Describe(selector, target)} has no screen rectangle and there is no camera");
+            var p = camera.WorldToScreenPoint(target.Transform.Position);
+            (x, y) = (p.X, World.ScreenHeight - p.Y);
+        }
+        if (x < 0 || y < 0 || x > World.ScreenWidth || y > World.ScreenHeight)
+            throw new ScriptCommandFailedException(
+                $"{Describe(selector, target)} is off the screen at ({Format(x)}, {Format(y)})");
+        return Click(x, y, w =>
+        {
+            w.WriteString("path", ObjectPaths.PathOf(target));
+            w.WriteNumber("x", MathF.Round(x, 2));
+            w.WriteNumber("y", MathF.Round(y, 2));
+        });
+    }
+
+    private string Dump(string? file)
+    {
+        if (file == null) return ScriptAnswer.Ok(w => SceneDump.WriteBody(w, World));
+        var count = 0;
+        var text = ScriptAnswer.Ok(w => count = SceneDump.WriteBody(w, World));
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(full, text + "\n", new UTF8Encoding(false));
+            return ScriptAnswer.Ok(w =>
+            {
+                w.WriteString("file", full);
+                w.WriteNumber("objects", count);
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptCommandFailedException($"dump: cannot write \"{file}\": {e.Message}");
+        }
+    }
+
+    private string Screenshot(string file)
+    {
+        var shoot = _host.Screenshot
+            ?? throw new ScriptCommandFailedException("screenshot needs a window; this run is headless");
+        try
+        {
+            shoot(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            throw new ScriptCommandFailedException($"screenshot: cannot write \"{file}\": {e.Message}");
+        }
+        return ScriptAnswer.Ok(w => w.WriteString("file", file));
+    }
+
+    private string AdvanceClock(double seconds)
+    {
+        if (World.Clock is not VirtualWallClock clock)
+            throw new ScriptCommandFailedException("advance-clock needs the virtual wall clock (start with --virtual-clock)");
+        clock.Advance(seconds);
+        return ScriptAnswer.Ok(w => w.WriteString("clock", clock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture)));
+    }
+
+    private string Quit()
+    {
+        _quit = true;
+        return ScriptAnswer.Ok();
+    }
+
+    private static string Format(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
+}

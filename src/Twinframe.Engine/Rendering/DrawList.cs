@@ -1,0 +1,55 @@
+using Twinframe.Engine.Scene;
+
+namespace Twinframe.Engine.Rendering;
+
+/// <summary>
+/// What a frame draws: world sprites in draw order, then screen-space UI commands in the order
+/// they were added. World order: sorting order ascending, then farther first (larger z; the
+/// camera looks towards +z), then depth-first scene order. Only enabled renderers with a sprite
+/// on objects active in the tree are listed. Headless, tests read this instead of pixels.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> _commands = new();
+    private readonly List<UiDrawCommand> _ui = new();
+
+    private DrawList(World world)
+    {
+        World = world;
+    }
+
+    public World World { get; }
+
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+
+    public IReadOnlyList<UiDrawCommand> UiCommands => _ui;
+
+    /// <summary>Appends a screen-space command; later commands draw over earlier ones.</summary>
+    public void AddUi(UiDrawCommand command) => _ui.Add(command);
+
+    public static DrawList Build(World world)
+    {
+        var list = new DrawList(world);
+        var order = 0;
+        foreach (var go in world.AllObjects(false))
+        {
+            foreach (var c in go.Components)
+            {
+                if (c is SpriteRenderer r && r.Enabled && r.Sprite != null && !r.IsDestroyed)
+                    list._commands.Add(new DrawCommand(r, order++));
+            }
+        }
+        list._commands.Sort(Compare);
+        foreach (var contributor in world.GetDrawContributors().ToArray()) contributor.Contribute(list);
+        return list;
+    }
+
+    private static int Compare(DrawCommand p, DrawCommand q)
+    {
+        var c = p.SortingOrder.CompareTo(q.SortingOrder);
+        if (c != 0) return c;
+        c = q.Z.CompareTo(p.Z);
+        if (c != 0) return c;
+        return p.SceneOrder.CompareTo(q.SceneOrder);
+    }
+}

@@ -1,0 +1,69 @@
+namespace Twinframe.Engine.Rendering;
+
+/// <summary>
+/// A picture. <see cref="Width"/> and <see cref="Height"/> are its size in pixels at the
+/// 1920 x 1080 reference screen. Vector pictures (SVG) rasterise at any scale so a window of
+/// another density draws them crisply; bitmap pictures (PNG) always give their own pixels and
+/// the host scales them when drawing.
+/// </summary>
+public sealed class Texture
+{
+    private readonly Func<float, DecodedPicture> _rasterize;
+    private readonly object _gate = new();
+    // The host asks for one or two scales (window density, maybe a resize), so a tiny cache is enough.
+    private readonly List<(float Scale, DecodedPicture Picture)> _cache = new();
+
+    /// <summary>A plain white picture of the given size (drawn tinted by a renderer's colour).</summary>
+    public Texture(string path, int width, int height)
+        : this(path, width, height, false, null)
+    {
+    }
+
+    /// <summary>A bitmap picture from decoded pixels.</summary>
+    public Texture(string path, DecodedPicture pixels)
+        : this(path, pixels.Width, pixels.Height, false, _ => pixels)
+    {
+    }
+
+    internal Texture(string path, int width, int height, bool isVector, Func<float, DecodedPicture>? rasterize)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"{path}: picture size {width}x{height} is not positive");
+        Path = path;
+        Width = width;
+        Height = height;
+        IsVector = isVector;
+        _rasterize = rasterize ?? (_ => DecodedPicture.Solid(width, height, 255, 255, 255, 255));
+    }
+
+    /// <summary>The resource path it was loaded from (or a made-up name for pictures made in code).</summary>
+    public string Path { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>True for SVG pictures, whose <see cref="Rasterize"/> output follows the scale.</summary>
+    public bool IsVector { get; }
+
+    /// <summary>
+    /// Pixels for drawing at <paramref name="scale"/> times the reference size (straight alpha,
+    /// rows top to bottom). Vector pictures come out at ceil(size x scale); bitmaps at their own
+    /// size. Results are cached per scale.
+    /// </summary>
+    public DecodedPicture Rasterize(float scale = 1f)
+    {
+        if (!(scale > 0) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, $"{Path}: scale must be positive");
+        var key = IsVector ? MathF.Round(scale, 3) : 1f;
+        lock (_gate)
+        {
+            foreach (var (s, p) in _cache)
+                if (s == key) return p;
+            var picture = _rasterize(key);
+            if (_cache.Count >= 3) _cache.RemoveAt(0);
+            _cache.Add((key, picture));
+            return picture;
+        }
+    }
+
+    public override string ToString() => $"{Path} ({Width}x{Height})";
+}

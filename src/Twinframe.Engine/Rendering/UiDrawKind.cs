@@ -1,0 +1,7 @@
+namespace Twinframe.Engine.Rendering;
+
+public enum UiDrawKind
+{
+    Image,
+    Text,
+}

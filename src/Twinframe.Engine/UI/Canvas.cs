@@ -1,0 +1,62 @@
+using System.Numerics;
+using Twinframe.Engine.Scene;
+
+namespace Twinframe.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree drawn over the play field. It keeps its rectangle covering the screen:
+/// the root sits at the screen centre, scaled so that one reference unit is
+/// <see cref="ScaleFactor"/> screen pixels.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Canvases draw and take input in this order (higher on top).</summary>
+    public int sortingOrder;
+
+    public float ScaleFactor { get; private set; } = 1f;
+
+    protected internal override void Awake()
+    {
+        UIDrawer.EnsureInstalled(GameObject.World ?? World.Current);
+        Layout();
+    }
+
+    protected internal override void Update() => Layout();
+
+    protected internal override void LateUpdate() => Layout();
+
+    /// <summary>Places the root for the current screen; the UI calls it before hit tests and drawing.</summary>
+    public void Layout()
+    {
+        var world = GameObject.World ?? World.Current;
+        var scaler = GameObject.GetComponent<CanvasScaler>();
+        ScaleFactor = scaler?.ScaleFactor(world.ScreenWidth, world.ScreenHeight) ?? 1f;
+        var rect = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.rootSize = new Vector2(world.ScreenWidth / ScaleFactor, world.ScreenHeight / ScaleFactor);
+        if (Transform.Parent == null)
+        {
+            Transform.LocalPosition = new Vector3(world.ScreenWidth / 2f, world.ScreenHeight / 2f, 0);
+            Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
+            Transform.LocalEulerAngles = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Active canvases of the current scene, bottom first.</summary>
+    public static List<Canvas> ActiveCanvases()
+    {
+        var list = new List<Canvas>();
+        var index = 0;
+        var order = new Dictionary<Canvas, int>();
+        foreach (var go in World.Current.AllObjects(false))
+        {
+            var c = go.GetComponent<Canvas>();
+            if (c != null && c.IsActiveAndEnabled)
+            {
+                list.Add(c);
+                order[c] = index++;
+            }
+        }
+        return list.OrderBy(c => c.sortingOrder).ThenBy(c => order[c]).ToList();
+    }
+}

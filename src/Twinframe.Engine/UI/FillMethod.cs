@@ -1,0 +1,7 @@
+namespace Twinframe.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,7 @@
+namespace Twinframe.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

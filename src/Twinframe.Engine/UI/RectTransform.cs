@@ -1,0 +1,120 @@
+using System.Numerics;
+using Twinframe.Engine.Hosting;
+using Twinframe.Engine.Scene;
+
+namespace Twinframe.Engine.UI;
+
+/// <summary>
+/// An anchored rectangle of the UI. The object's transform stays the one source of its place:
+/// a UI object's world position is in screen pixels (y up), and <see cref="AnchoredPosition"/> is
+/// its pivot's offset from the point its anchors mark in the parent's rectangle.
+/// </summary>
+public sealed class RectTransform : Component, IScreenRectSource
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>Only the canvas sets this: the root's size in reference units.</summary>
+    internal Vector2? rootSize;
+
+    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>Size in local units: the share of the parent that the anchors span, plus <see cref="sizeDelta"/>.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (rootSize.HasValue) return rootSize.Value;
+            var parent = ParentRect;
+            if (parent == null) return sizeDelta;
+            return parent.Size * (anchorMax - anchorMin) + sizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle in local units, relative to the pivot.</summary>
+    public (Vector2 Min, Vector2 Size) Rect
+    {
+        get
+        {
+            var size = Size;
+            return (-pivot * size, size);
+        }
+    }
+
+    private Vector2 AnchorReference()
+    {
+        var parent = ParentRect;
+        if (parent == null) return Vector2.Zero;
+        var (pmin, psize) = parent.Rect;
+        var anchor = anchorMin + (anchorMax - anchorMin) * pivot;
+        return pmin + psize * anchor;
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            var lp = Transform.LocalPosition;
+            return new Vector2(lp.X, lp.Y) - AnchorReference();
+        }
+        set
+        {
+            var r = AnchorReference() + value;
+            Transform.LocalPosition = new Vector3(r.X, r.Y, Transform.LocalPosition.Z);
+        }
+    }
+
+    /// <summary>Sets the size along one axis, keeping the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var keep = AnchoredPosition;
+        var parent = ParentRect?.Size ?? Vector2.Zero;
+        if (axis == 0) sizeDelta.X = size - parent.X * (anchorMax.X - anchorMin.X);
+        else sizeDelta.Y = size - parent.Y * (anchorMax.Y - anchorMin.Y);
+        AnchoredPosition = keep;
+    }
+
+    /// <summary>The four corners in world units (screen pixels for a UI canvas): bottom-left, top-left, top-right, bottom-right.</summary>
+    public Vector3[] GetWorldCorners()
+    {
+        var (min, size) = Rect;
+        var m = Transform.LocalToWorldMatrix;
+        return new[]
+        {
+            Vector3.Transform(new Vector3(min.X, min.Y, 0), m),
+            Vector3.Transform(new Vector3(min.X, min.Y + size.Y, 0), m),
+            Vector3.Transform(new Vector3(min.X + size.X, min.Y + size.Y, 0), m),
+            Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0), m),
+        };
+    }
+
+    /// <summary>The axis-aligned screen rectangle (pixels, y up) around the corners.</summary>
+    public (float X, float Y, float Width, float Height) ScreenRect()
+    {
+        var c = GetWorldCorners();
+        var minX = c.Min(p => p.X);
+        var maxX = c.Max(p => p.X);
+        var minY = c.Min(p => p.Y);
+        var maxY = c.Max(p => p.Y);
+        return (minX, minY, maxX - minX, maxY - minY);
+    }
+
+    bool IScreenRectSource.TryGetScreenRect(int screenWidth, int screenHeight, out ScreenRect rect)
+    {
+        GetComponentInParent<Canvas>()?.Layout();
+        var (x, y, w, h) = ScreenRect();
+        rect = new ScreenRect(x, screenHeight - (y + h), w, h);
+        return w > 0 && h > 0;
+    }
+
+    /// <summary>True when the screen point (pixels, y up) lies inside the rectangle, rotation included.</summary>
+    public bool Contains(Vector2 screenPoint)
+    {
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(screenPoint, 0), inv);
+        var (min, size) = Rect;
+        return local.X >= min.X && local.X <= min.X + size.X && local.Y >= min.Y && local.Y <= min.Y + size.Y;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+
+namespace Twinframe.Engine.UI;
+
+/// <summary>Adds the UI of every active canvas to the frame's draw list, bottom canvas first.</summary>
+public sealed class UIDrawer : IDrawContributor
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, UIDrawer> Installed = new();
+
+    /// <summary>Makes sure the UI of <paramref name="world"/> gets drawn (canvases call it when they wake).</summary>
+    public static void EnsureInstalled(World world)
+    {
+        if (Installed.TryGetValue(world, out _)) return;
+        var drawer = new UIDrawer();
+        Installed.Add(world, drawer);
+        world.AddDrawContributor(drawer);
+    }
+
+    public void Contribute(DrawList drawList)
+    {
+        var height = drawList.World.ScreenHeight;
+        foreach (var g in UIRaycaster.GraphicsInDrawOrder())
+        {
+            var cmd = Build(g, height);
+            if (cmd != null) drawList.AddUi(cmd);
+        }
+    }
+
+    /// <summary>The draw command of one graphic (screen pixels, top-left origin), or null when it shows nothing.</summary>
+    public static UiDrawCommand? Build(Graphic g, int screenHeight)
+    {
+        var rt = g.RectTransform;
+        var (min, size) = rt.Rect;
+        var scale = g.Transform.LossyScale;
+        var w = size.X * scale.X * g.pressScale;
+        var h = size.Y * scale.Y * g.pressScale;
+        if (w <= 0 || h <= 0) return null;
+        var pivotWorld = g.Transform.Position;
+        // Press feedback shrinks the rectangle towards its centre.
+        var centreLocal = min + size / 2f;
+        var centre = g.Transform.TransformPoint(new Vector3(centreLocal, 0));
+        var x = centre.X - w / 2f;
+        var yUp = centre.Y - h / 2f;
+        var rect = new Rect(x, screenHeight - (yUp + h), w, h);
+        var rotation = g.Transform.EulerAngles.Z;
+        var pivot = new Vector2(
+            w <= 0 ? 0.5f : (pivotWorld.X - x) / w,
+            h <= 0 ? 0.5f : 1f - (pivotWorld.Y - yUp) / h);
+        var color = new Color(g.color.r * g.tint.r, g.color.g * g.tint.g, g.color.b * g.tint.b, g.color.a * g.tint.a);
+        Rect? clip = null;
+        if (RectMask2D.ClipFor(g.GameObject) is { } c) clip = new Rect(c.X, screenHeight - (c.Y + c.Height), c.Width, c.Height);
+        var source = g.Name;
+        switch (g)
+        {
+            case Image img:
+                return new UiDrawCommand
+                {
+                    Kind = UiDrawKind.Image,
+                    ScreenRect = rect,
+                    Rotation = rotation,
+                    Pivot = pivot,
+                    Sprite = img.sprite,
+                    Color = color,
+                    Material = img.material?.Snapshot(),
+                    ImageType = img.type == ImageType.Filled ? UiImageType.Filled : UiImageType.Simple,
+                    FillAmount = img.fillAmount,
+                    FillOrigin = img.fillOrigin == 0 ? UiFillOrigin.Left : UiFillOrigin.Right,
+                    ClipRect = clip,
+                    Source = source,
+                };
+            case Text text when text.text.Length > 0:
+                return new UiDrawCommand
+                {
+                    Kind = UiDrawKind.Text,
+                    ScreenRect = rect,
+                    Rotation = rotation,
+                    Pivot = pivot,
+                    Color = color,
+                    Material = text.material?.Snapshot(),
+                    Text = text.text,
+                    FontSize = text.fontSize * scale.Y * g.pressScale,
+                    Alignment = (UiTextAnchor)(int)text.alignment,
+                    Wrap = text.wrap,
+                    ClipRect = clip,
+                    Source = source,
+                };
+            default:
+                return null;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Twinframe.Engine.Hosting;
+using Twinframe.Engine.Scene;
+
+namespace Twinframe;
+
+/// <summary>Connects the hosts to the game: the engine knows only <see cref="IGameBootstrap"/>.</summary>
+public sealed class GameBootstrap : IGameBootstrap
+{
+    public int? Start(LaunchOptions options, World world)
+    {
+        // The game's start-up (title screen, --level, --scene, --demo) is called from here.
+        return null;
+    }
+
+    public int RunCommand(LaunchOptions options)
+    {
+        Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
+        return 1;
+    }
+}
