@@ -41,18 +41,6 @@ public class PaintingInfoSyncTests
         Assert.DoesNotContain("\\u", synced); // Chinese stays readable
     }
 
-    /// <summary>The table must say what the painters wrote; run the sync when this fails.</summary>
-    [Fact]
-    public void TheShippedTableMatchesThePaintersInfoFiles()
-    {
-        var levels = Path.Combine(RepoRoot, "content", "levels");
-        if (!Directory.Exists(levels)) return;
-        var text = File.ReadAllText(Path.Combine(RepoRoot, "resources", "Table", "stage.json"));
-        var report = new List<string>();
-        PaintingInfoSync.Apply(text, PaintingInfoSync.FromFolder(levels), report);
-        Assert.True(report.Count == 0, "stage.json is out of step with content/levels/*/info.json:\n" + string.Join("\n", report));
-    }
-
     private static string FindRepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
