@@ -1,10 +1,115 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Twinframe.Content;
 
-/// <summary>Writes the level template the game copies into the scene.</summary>
+/// <summary>
+/// Writes the level template the game copies into the scene: a root with the level controller
+/// and one child per source sprite, placed in world units (100 px = 1 unit) in the source half.
+/// </summary>
 public static class TemplateEmitter
 {
+    /// <summary>World units per pixel, and the top-left corner of the source half (either divide).</summary>
+    private const float Unit = 0.01f;
+    private const float Left = -9.6f;
+    private const float Top = 5.4f;
+
+    /// <summary>Nearer the camera for a higher drawing order, so the tap reaches what is drawn on top.</summary>
+    private const float ZPerOrder = -0.001f;
+
     public static string Emit(SceneFile scene, IReadOnlyDictionary<string, string> spritePaths, Compositor compositor)
     {
-        throw new NotImplementedException("the level template format is not settled yet");
+        var root = new JsonObject
+        {
+            ["name"] = scene.name,
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "LevelController",
+                ["levelInfo"] = new JsonObject
+                {
+                    ["moveLayers"] = new JsonArray(scene.moveLayers.Select(l => (JsonNode)new JsonObject
+                    {
+                        ["layerName"] = l.layerName,
+                        ["moveSpeed"] = Vec(l.moveSpeed[0], l.moveSpeed[1]),
+                        ["minOffset"] = Vec(l.minOffset[0], l.minOffset[1]),
+                        ["maxOffset"] = Vec(l.maxOffset[0], l.maxOffset[1]),
+                    }).ToArray()),
+                    ["divideType"] = scene.divideType,
+                    ["symmetryType"] = scene.symmetryType,
+                    ["leftFontIndex"] = scene.leftFontIndex,
+                    ["difficultNums"] = new JsonArray(scene.difficultNums.Select(n => (JsonNode)n).ToArray()),
+                    ["tipButtonPos"] = Vec(scene.tipButtonPos[0], 1080 - scene.tipButtonPos[1], 0),
+                    ["pauseButtonPos"] = Vec(scene.pauseButtonPos[0], 1080 - scene.pauseButtonPos[1], 0),
+                },
+            }),
+            ["children"] = new JsonArray(scene.sprites.Select(sp => (JsonNode)Sprite(scene, sp, spritePaths[sp.name], compositor)).ToArray()),
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
+
+    private static JsonObject Sprite(SceneFile scene, SpriteSpec sp, string spritePath, Compositor compositor)
+    {
+        var size = compositor.SizeOf(Path.Combine(scene.Folder, sp.image));
+        var components = new JsonArray
+        {
+            new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = spritePath, ["SortingOrder"] = sp.order },
+            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(size.Width * Unit, size.Height * Unit) },
+        };
+        var controller = new JsonObject
+        {
+            ["type"] = "SpriteController",
+            ["moveLayerIndex"] = sp.layer,
+            ["spriteInfoObj"] = new JsonObject
+            {
+                ["difficultTypes"] = new JsonArray(sp.difficultTypes.Select(b => (JsonNode)b).ToArray()),
+                ["_type"] = sp.type,
+                ["diffShowAsNormal"] = sp.diffShowAsNormal,
+                ["diffType"] = sp.diffType,
+                ["hideType"] = sp.hideType,
+            },
+        };
+        if (sp.IsCandidate && sp.diffType == 1 && sp.coverSprite != null)
+            controller["coverSprite"] = new JsonObject { ["ref"] = sp.coverSprite };
+        components.Add(controller);
+        components.Add(new JsonObject { ["type"] = "SpriteTouchController" });
+        components.Add(new JsonObject { ["type"] = "SpriteMaterialController" });
+        components.Add(new JsonObject { ["type"] = "SpriteAnimationController" });
+        if (sp.counter) components.Add(new JsonObject { ["type"] = "SpriteLeftDiffController" });
+        if (sp.triggers.Count > 0)
+        {
+            components.Add(new JsonObject
+            {
+                ["type"] = "SpriteTriggerAnimateController",
+                ["eventInfoObjs"] = new JsonArray(sp.triggers.Select(t => (JsonNode)Trigger(t)).ToArray()),
+            });
+        }
+        return new JsonObject
+        {
+            ["name"] = sp.name,
+            ["position"] = Vec(Left + sp.at[0] * Unit, Top - sp.at[1] * Unit, sp.order * ZPerOrder),
+            ["rotation"] = Vec(0, 0, sp.rotation),
+            ["scale"] = Vec(sp.scale[0], sp.scale.Length > 1 ? sp.scale[1] : sp.scale[0], 1),
+            ["components"] = components,
+        };
+    }
+
+    /// <summary>Trigger fields pass through; authored points and offsets turn from pixels into world units.</summary>
+    private static JsonObject Trigger(JsonElement t)
+    {
+        var node = JsonNode.Parse(t.GetRawText())!.AsObject();
+        if (node["targetPos"] is JsonArray pos && pos.Count >= 2)
+        {
+            var x = pos[0]!.GetValue<float>();
+            var y = pos[1]!.GetValue<float>();
+            var offset = node["moveType"]?.GetValue<int>() == 1;
+            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit, 0) : Vec(Left + x * Unit, Top - y * Unit, 0);
+        }
+        return node;
+    }
+
+    private static JsonArray Vec(params float[] v) =>
+        new(v.Select(f => (JsonNode)JsonValue.Create(MathF.Round(f, 4))).ToArray());
+
+    public static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }
