@@ -9,6 +9,18 @@ public sealed class GameBootstrap : IGameBootstrap
     public int? Start(LaunchOptions options, World world)
     {
         // The game's start-up (title screen, --level, --scene, --demo) is called from here.
+        if (options.Demo != null)
+        {
+            switch (options.Demo)
+            {
+                case "ui":
+                    Demos.UiDemo.Build(world);
+                    return null;
+                default:
+                    Console.Error.WriteLine($"twinframe: unknown demo \"{options.Demo}\" (known: ui)");
+                    return 2;
+            }
+        }
         return null;
     }
 

@@ -1,0 +1,108 @@
+using Twinframe.Engine.Audio;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+
+namespace Twinframe.Engine.Resources;
+
+/// <summary>
+/// Content by resource path below resources/, without extension ("Image/Numbers/2/6"). Each loader
+/// returns null when no such file exists, throws <see cref="ResourceException"/> for a path that
+/// leaves the resources folder or a file it cannot decode (naming the file), and caches what it
+/// loaded by file, so a template, sprite or material is shared until <see cref="ClearCache"/>.
+/// </summary>
+public static class Assets
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<(Type, string), object> Cache = new();
+    private static bool _initialized;
+
+    public static readonly string[] PictureExtensions = { ".svg", ".png" };
+    public static readonly string[] SoundExtensions = { ".wav", ".ogg", ".qoa" };
+
+    /// <summary>Registers the loaders templates use for asset fields (sprites, textures, sounds,
+    /// materials, object templates). Runs when the engine loads; calling it again is harmless.</summary>
+    public static void Initialize()
+    {
+        lock (Gate)
+        {
+            if (_initialized) return;
+            TemplateReader.AssetLoaders[typeof(Sprite)] = LoadSprite;
+            TemplateReader.AssetLoaders[typeof(Texture)] = LoadTexture;
+            TemplateReader.AssetLoaders[typeof(AudioClip)] = LoadAudioClip;
+            TemplateReader.AssetLoaders[typeof(Material)] = LoadMaterial;
+            TemplateReader.AssetLoaders[typeof(GameObject)] = LoadTemplate;
+            _initialized = true;
+        }
+    }
+
+    /// <summary>The text of "path.json", "path.txt" or "path".</summary>
+    public static string? LoadText(string path) =>
+        Load(path, new[] { ".json", ".txt", "" }, file => File.ReadAllText(file));
+
+    /// <summary>A picture: "path.svg" (preferred, crisp at any size) or "path.png".</summary>
+    public static Texture? LoadTexture(string path) =>
+        Load(path, PictureExtensions, file => PictureDecoder.Decode(ReadBytes(file), file, path));
+
+    /// <summary>The whole picture as a sprite: pivot at the centre, 100 pixels per unit.</summary>
+    public static Sprite? LoadSprite(string path)
+    {
+        var file = ResourcePaths.Find(path, PictureExtensions);
+        if (file == null) return null;
+        return Cached(typeof(Sprite), file, () =>
+        {
+            var texture = LoadTexture(path)!;
+            var sprite = Sprite.Create(texture);
+            sprite.Name = Path.GetFileNameWithoutExtension(file);
+            return sprite;
+        });
+    }
+
+    public static AudioClip? LoadAudioClip(string path) =>
+        Load(path, SoundExtensions, file => AudioHeaderReader.Read(file));
+
+    /// <summary>A shared material from "path.json"; renderers copy it before changing it.</summary>
+    public static Material? LoadMaterial(string path) =>
+        Load(path, new[] { ".json" }, file => MaterialReader.Read(File.ReadAllText(file), file, Path.GetFileNameWithoutExtension(file)));
+
+    /// <summary>A detached object template read from "path.json"; copy it with
+    /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>, never change it.</summary>
+    public static GameObject? LoadTemplate(string path) =>
+        Load(path, new[] { ".json" }, file => TemplateReader.Read(File.ReadAllText(file), path + ".json"));
+
+    /// <summary>Forgets everything loaded (tests that change files or the resources root).</summary>
+    public static void ClearCache()
+    {
+        lock (Gate) Cache.Clear();
+    }
+
+    private static T? Load<T>(string path, string[] extensions, Func<string, T> read) where T : class
+    {
+        Initialize();
+        var file = ResourcePaths.Find(path, extensions);
+        return file == null ? null : Cached(typeof(T), file, () => read(file));
+    }
+
+    private static T Cached<T>(Type kind, string file, Func<T> make) where T : class
+    {
+        // One lock for all kinds: loading is rare and a template may load sprites while being read.
+        lock (Gate)
+        {
+            if (Cache.TryGetValue((kind, file), out var hit)) return (T)hit;
+            var value = make();
+            Cache[(kind, file)] = value;
+            return value;
+        }
+    }
+
+    private static byte[] ReadBytes(string file)
+    {
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (IOException ex)
+        {
+            throw new ResourceException($"{file}: cannot be read ({ex.Message})");
+        }
+    }
+}
