@@ -5,5 +5,5 @@ namespace Twinframe;
 public static class Program
 {
     public static int Main(string[] args) =>
-        Launcher.Run(args, new GameBootstrap(), windowHost: null, Console.In, Console.Out, Console.Error);
+        Launcher.Run(args, new GameBootstrap(), windowHost: Twinframe.Desktop.WindowRunner.Run, Console.In, Console.Out, Console.Error);
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Rendering;
 
 /// <summary>A box in the object's local x-y plane (world units before the object's scale),
 /// centred on <see cref="Offset"/>; the point query finds it under the pointer.</summary>
-public sealed class BoxCollider2D : Component
+public sealed class BoxCollider2D : Component, IWorldBounds
 {
     public Vector2 Size = Vector2.One;
     public Vector2 Offset;
@@ -43,5 +44,32 @@ public sealed class BoxCollider2D : Component
             Vector3.Transform(new Vector3(Offset.X + h.X, Offset.Y + h.Y, 0), m),
             Vector3.Transform(new Vector3(Offset.X - h.X, Offset.Y + h.Y, 0), m),
         };
+    }
+
+    /// <summary>The axis-aligned world box around the (possibly turned) collider.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var corners = GetWorldCorners();
+            var min = corners[0];
+            var max = corners[0];
+            foreach (var c in corners)
+            {
+                min = Vector3.Min(min, c);
+                max = Vector3.Max(max, c);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    bool IWorldBounds.TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = max = Vector3.Zero;
+        if (!_enabled || !IsAttached) return false;
+        var b = Bounds;
+        min = b.Min;
+        max = b.Max;
+        return true;
     }
 }

@@ -20,7 +20,7 @@ public sealed class Sprite
         Rect = rect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
-        Name = System.IO.Path.GetFileName(texture.Path);
+        Name = texture.Name;
     }
 
     public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Twinframe.Engine.Rendering;
 /// other renderers and templates; <see cref="Material"/> is this renderer's own copy, made on
 /// first access, so changing it touches nothing else. A template copy gets its own copy too.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IWorldBounds
 {
     public Sprite? Sprite;
     public Color Color = Color.White;
@@ -97,6 +98,16 @@ public sealed class SpriteRenderer : Component
             }
             return Bounds.FromMinMax(min, max);
         }
+    }
+
+    bool IWorldBounds.TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = max = Vector3.Zero;
+        if (!_enabled || Sprite == null || !IsAttached) return false;
+        var b = Bounds;
+        min = b.Min;
+        max = b.Max;
+        return true;
     }
 
     protected internal override void OnCopied(Component original)

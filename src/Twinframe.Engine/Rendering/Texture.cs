@@ -38,6 +38,9 @@ public sealed class Texture
     /// <summary>The resource path it was loaded from (or a made-up name for pictures made in code).</summary>
     public string Path { get; }
 
+    /// <summary>The last part of the path ("6" for "Image/Numbers/2/6").</summary>
+    public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
+
     public int Width { get; }
 
     public int Height { get; }

@@ -40,6 +40,8 @@ public sealed class Canvas : Behaviour
             Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
             Transform.LocalEulerAngles = Vector3.Zero;
         }
+        foreach (var go in GameObject.DepthFirst(true))
+            if (go != GameObject) go.GetComponent<RectTransform>()?.Sync();
     }
 
     /// <summary>Active canvases of the current scene, bottom first.</summary>

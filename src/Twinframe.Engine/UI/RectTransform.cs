@@ -5,9 +5,10 @@ using Twinframe.Engine.Scene;
 namespace Twinframe.Engine.UI;
 
 /// <summary>
-/// An anchored rectangle of the UI. The object's transform stays the one source of its place:
-/// a UI object's world position is in screen pixels (y up), and <see cref="AnchoredPosition"/> is
-/// its pivot's offset from the point its anchors mark in the parent's rectangle.
+/// An anchored rectangle of the UI. A UI object's world position is in screen pixels (y up), and
+/// <see cref="AnchoredPosition"/> is its pivot's offset from the point its anchors mark in the
+/// parent's rectangle. The anchored position is kept when anchors, pivot or the parent's size
+/// change; moving the transform directly (placing a pointer at a world position) moves it too.
 /// </summary>
 public sealed class RectTransform : Component, IScreenRectSource
 {
@@ -15,6 +16,11 @@ public sealed class RectTransform : Component, IScreenRectSource
     public Vector2 anchorMax = new(0.5f, 0.5f);
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 sizeDelta = new(100, 100);
+
+    [SerializeField] private Vector2 _anchoredPosition;
+
+    /// <summary>The local position this rectangle last gave its transform; a different one means code moved it.</summary>
+    private Vector3? _applied;
 
     /// <summary>Only the canvas sets this: the root's size in reference units.</summary>
     internal Vector2? rootSize;
@@ -56,14 +62,39 @@ public sealed class RectTransform : Component, IScreenRectSource
     {
         get
         {
-            var lp = Transform.LocalPosition;
-            return new Vector2(lp.X, lp.Y) - AnchorReference();
+            Sync();
+            return _anchoredPosition;
         }
         set
         {
-            var r = AnchorReference() + value;
-            Transform.LocalPosition = new Vector3(r.X, r.Y, Transform.LocalPosition.Z);
+            _anchoredPosition = value;
+            Apply();
         }
+    }
+
+    /// <summary>Brings the transform and the anchored position in line, taking a direct move of the transform first.</summary>
+    internal void Sync()
+    {
+        var lp = Transform.LocalPosition;
+        if (_applied.HasValue && lp != _applied.Value)
+            _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var r = AnchorReference() + _anchoredPosition;
+        var lp = new Vector3(r.X, r.Y, Transform.LocalPosition.Z);
+        Transform.LocalPosition = lp;
+        _applied = lp;
+    }
+
+    /// <summary>Syncs this rectangle and every rectangle above it, top first, so world positions are current.</summary>
+    internal void SyncChain()
+    {
+        if (rootSize.HasValue) return;
+        ParentRect?.SyncChain();
+        Sync();
     }
 
     /// <summary>Sets the size along one axis, keeping the anchors.</summary>
@@ -79,6 +110,7 @@ public sealed class RectTransform : Component, IScreenRectSource
     /// <summary>The four corners in world units (screen pixels for a UI canvas): bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        SyncChain();
         var (min, size) = Rect;
         var m = Transform.LocalToWorldMatrix;
         return new[]
@@ -112,6 +144,7 @@ public sealed class RectTransform : Component, IScreenRectSource
     /// <summary>True when the screen point (pixels, y up) lies inside the rectangle, rotation included.</summary>
     public bool Contains(Vector2 screenPoint)
     {
+        SyncChain();
         if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv)) return false;
         var local = Vector3.Transform(new Vector3(screenPoint, 0), inv);
         var (min, size) = Rect;

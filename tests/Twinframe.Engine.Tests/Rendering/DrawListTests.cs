@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 
@@ -105,6 +106,27 @@ public class DrawListTests
         Assert.Equal(0.4f, second.GetFloat("_radius"));
         Assert.Throws<InvalidOperationException>(() => first.SetFloat("_radius", 1));
     }
+
+    [Fact]
+    public void DumpSeesSpritesAndCollidersThroughTheCamera()
+    {
+        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var go = new GameObject("wide");
+        go.Transform.LocalPosition = new Vector3(1, 0, 0);
+        go.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture("test/wide", 200, 100));
+        var box = new GameObject("box").AddComponent<BoxCollider2D>();
+        box.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        box.Size = new Vector2(2, 1);
+
+        // 1080 px over 10.8 units: 100 px per unit, origin at the screen centre, top-left pixels.
+        Assert.Equal(new ScreenRect(960, 490, 200, 100), Round(SceneDump.ScreenRectOf(go, _world)!.Value));
+        Assert.Equal(new ScreenRect(910, 440, 100, 200), Round(SceneDump.ScreenRectOf(box.GameObject, _world)!.Value));
+        go.GetComponent<SpriteRenderer>()!.Enabled = false;
+        Assert.Null(SceneDump.ScreenRectOf(go, _world));
+    }
+
+    private static ScreenRect Round(ScreenRect r) =>
+        new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 
     private sealed class Overlay : IDrawContributor
     {

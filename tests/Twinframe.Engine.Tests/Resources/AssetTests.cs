@@ -87,7 +87,7 @@ public sealed class AssetTests : IDisposable
         var sprite = Assets.LoadSprite(path)!;
 
         Assert.Same(sprite, Assets.LoadSprite(path));
-        Assert.Equal("half", sprite.Name);
+        Assert.Equal(("half", "half"), (sprite.Name, sprite.Texture.Name));
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.Equal(0.8f, sprite.Bounds.Size.X, 5);
         Assert.Equal(0.64f, sprite.Bounds.Size.Y, 5);

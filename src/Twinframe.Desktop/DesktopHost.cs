@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
+
+namespace Twinframe.Desktop;
+
+/// <summary>
+/// Runs the engine's frames in a native window. The game lays out for the picture size read at
+/// start-up; the window shows that picture scaled with bars, and F11 switches full screen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private RenderTexture2D _target;
+    private SceneRenderer? _renderer;
+    private RaylibAudio? _audio;
+    private bool _open;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+    }
+
+    public int PictureWidth { get; private set; }
+    public int PictureHeight { get; private set; }
+
+    /// <summary>Opens the window; the picture size is fixed from here on.</summary>
+    public void Open(World world)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = _options.Screen ?? (_options.Windowed ? (1280, 720) : (0, 0));
+        Raylib.InitWindow(Math.Max(w, 1), Math.Max(h, 1), _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (!_options.Windowed)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            if (_options.Screen == null && mw > 0 && mh > 0) (w, h) = (mw, mh);
+            Raylib.ToggleBorderlessWindowed();
+        }
+        PictureWidth = Math.Max(w, 1);
+        PictureHeight = Math.Max(h, 1);
+        world.ScreenWidth = PictureWidth;
+        world.ScreenHeight = PictureHeight;
+        Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
+        _target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _renderer = new SceneRenderer(PictureWidth, PictureHeight);
+        _audio = RaylibAudio.TryStart();
+        _audio?.Install();
+        _open = true;
+    }
+
+    public bool ShouldClose(World world) => !_open || world.QuitRequested || Raylib.WindowShouldClose();
+
+    /// <summary>One frame: read the window's input, run the scene, draw it.</summary>
+    public void RunFrame(World world)
+    {
+        if (!_open) throw new InvalidOperationException("the window is not open");
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        FeedInput(world);
+        world.Step(_options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4));
+        _audio?.Update();
+        Draw(world);
+    }
+
+    /// <summary>Runs until the player or the game quits.</summary>
+    public void RunUntilClosed(World world)
+    {
+        while (!ShouldClose(world)) RunFrame(world);
+    }
+
+    /// <summary>Writes the last drawn picture (at the game's size) as PNG.</summary>
+    public void Screenshot(string file)
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var ok = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"could not write the screenshot {file}");
+    }
+
+    private void FeedInput(World world)
+    {
+        var input = world.Input;
+        var box = CurrentLetterbox();
+        var p = box.WindowToPicture(Raylib.GetMousePosition());
+        input.SetMousePosition(new Vector2(p.X, PictureHeight - p.Y));
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetMouseButton(0, mouseDown);
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddScroll(new Vector2(0, wheel));
+        foreach (var (rk, gk) in KeyMap.Keys) input.SetKey(gk, Raylib.IsKeyDown(rk));
+
+        // Real touch screens only: the window library also reports the mouse as a touch point.
+        var touches = mouseDown ? 0 : Raylib.GetTouchPointCount();
+        var seen = new HashSet<int>();
+        for (var i = 0; i < touches; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var tp = box.WindowToPicture(Raylib.GetTouchPosition(i));
+            input.SetTouch(id, new Vector2(tp.X, PictureHeight - tp.Y), true);
+            seen.Add(id);
+        }
+        foreach (var id in _touchIds.Where(id => !seen.Contains(id)).ToArray()) input.SetTouch(id, Vector2.Zero, false);
+        _touchIds.Clear();
+        _touchIds.UnionWith(seen);
+    }
+
+    private readonly HashSet<int> _touchIds = new();
+
+    private Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(PictureWidth, PictureHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void Draw(World world)
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Color.Black);
+        _renderer!.Render(world);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var box = CurrentLetterbox();
+        var src = new Rectangle(0, 0, PictureWidth, -PictureHeight);
+        var dst = new Rectangle(box.OffsetX, box.OffsetY, PictureWidth * box.Scale, PictureHeight * box.Scale);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+        Log.Info("window closed");
+    }
+}

@@ -1,0 +1,16 @@
+namespace Twinframe.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>A resizable window instead of borderless full screen.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>The size of the picture the game lays out for; null = the monitor's size.</summary>
+    public (int Width, int Height)? Screen { get; init; }
+
+    /// <summary>A fixed frame time for reproducible runs; null = the real frame time.</summary>
+    public double? FixedDeltaTime { get; init; }
+
+    public string Title { get; init; } = "Twinframe";
+}

@@ -1,0 +1,91 @@
+using Raylib_cs;
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Resources;
+
+namespace Twinframe.Desktop;
+
+/// <summary>
+/// The game's two glyph atlases: a Latin face and a Chinese face (which has no Latin letters).
+/// Text is drawn in runs, each with the face that has its characters. The Chinese atlas holds
+/// only the code points the content uses: the characters of the text tables.
+/// </summary>
+internal sealed class FontAtlas : IDisposable
+{
+    public const int BaseSize = 72;
+    private readonly List<Font> _owned = new();
+
+    private FontAtlas(Font latin, Font chinese)
+    {
+        Latin = latin;
+        Chinese = chinese;
+    }
+
+    public Font Latin { get; }
+
+    public Font Chinese { get; }
+
+    /// <summary>Characters the Latin face draws; everything else goes to the Chinese face.</summary>
+    public static bool IsLatin(int codepoint) => codepoint < 0x2000 || codepoint is >= 0x2010 and <= 0x206F && codepoint != 0x2026 && codepoint != 0x2014;
+
+    public static FontAtlas Load()
+    {
+        var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2022 }).ToArray();
+        var latin = LoadFace("Fonts/NotoSans-Regular", latinCodes, out var latinOwned);
+        var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese(), out var chineseOwned);
+        var atlas = new FontAtlas(latin, chinese);
+        if (latinOwned) atlas._owned.Add(latin);
+        if (chineseOwned) atlas._owned.Add(chinese);
+        return atlas;
+    }
+
+    private static Font LoadFace(string path, int[] codepoints, out bool owned)
+    {
+        owned = false;
+        var file = ResourcePaths.Find(path, ".ttf", ".otf");
+        if (file == null)
+        {
+            Log.Warning($"font {path} not found; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning($"font {file} could not be loaded; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        owned = true;
+        return font;
+    }
+
+    private static int[] CollectChinese()
+    {
+        var set = new SortedSet<int>();
+        foreach (var c in "，。！？：；、“”‘’（）《》…—·～「」【】") set.Add(c);
+        var root = ResourcePaths.Root;
+        foreach (var folder in new[] { "Table", "Text" })
+        {
+            var dir = Path.Combine(root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
+            {
+                var text = File.ReadAllText(file);
+                for (var i = 0; i < text.Length; i++)
+                {
+                    var cp = char.ConvertToUtf32(text, i);
+                    if (char.IsHighSurrogate(text[i])) i++;
+                    if (!IsLatin(cp)) set.Add(cp);
+                }
+            }
+        }
+        // The engine's own screens (demo, errors) use a few more.
+        foreach (var c in "设置音乐返回确定找到两幅画之间所有的不同之处双") set.Add(c);
+        return set.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _owned) Raylib.UnloadFont(f);
+        _owned.Clear();
+    }
+}

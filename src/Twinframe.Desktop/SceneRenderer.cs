@@ -1,0 +1,236 @@
+using System.Numerics;
+using Raylib_cs;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+using EngineColor = Twinframe.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using Material = Twinframe.Engine.Rendering.Material;
+
+namespace Twinframe.Desktop;
+
+/// <summary>
+/// Draws a frame's draw list: the world sprites through the main camera (each kept inside its
+/// half when its material clips), then the UI in screen space. All colours are premultiplied.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly int _width;
+    private readonly int _height;
+    private readonly TextureCache _textures;
+    private readonly FontAtlas _font;
+    private readonly Shader _ring;
+    private readonly Shader _progress;
+    private readonly TextLayout _text;
+    private Texture2D _white;
+
+    public SceneRenderer(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _textures = new TextureCache(height / 1080f);
+        _font = FontAtlas.Load();
+        _text = new TextLayout(_font);
+        _ring = Raylib.LoadShaderFromMemory(null, Shaders.RingFragment);
+        _progress = Raylib.LoadShaderFromMemory(null, Shaders.ProgressFragment);
+        var img = Raylib.GenImageColor(4, 4, RlColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public DrawList? LastList { get; private set; }
+
+    public void Render(World world)
+    {
+        var list = DrawList.Build(world);
+        LastList = list;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var camera = world.MainCamera;
+        if (camera != null)
+        {
+            var ppu = _height / (2f * camera.OrthographicSize);
+            var c = camera.Transform.Position;
+            foreach (var cmd in list.Commands) DrawSprite(cmd, c, ppu);
+        }
+        foreach (var ui in list.UiCommands) DrawUi(ui);
+        EndClip();
+        Raylib.EndBlendMode();
+    }
+
+    private Vector2 ToScreen(Vector3 world, Vector3 cam, float ppu) =>
+        new(_width / 2f + (world.X - cam.X) * ppu, _height / 2f - (world.Y - cam.Y) * ppu);
+
+    private void DrawSprite(DrawCommand cmd, Vector3 cam, float ppu)
+    {
+        var m = cmd.Material;
+        var tint = Multiply(cmd.Color, m.Color);
+        if (tint.a <= 0.001f) return;
+        var corners = cmd.GetCorners();
+        var bl = ToScreen(corners[0], cam, ppu);
+        var br = ToScreen(corners[1], cam, ppu);
+        var tr = ToScreen(corners[2], cam, ppu);
+        var tl = ToScreen(corners[3], cam, ppu);
+
+        SetClip(m.Shader is Material.SpriteClipShader or Material.SpriteRingShader && m.HasProperty("_clipType") ? m.GetInt("_clipType") : -1);
+        var tex = _textures.Get(cmd.Sprite.Texture);
+        var (u0, v0, u1, v1) = Uv(cmd.Sprite);
+        if (m.Shader == Material.SpriteRingShader)
+        {
+            Raylib.BeginShaderMode(_ring);
+            SetVec4(_ring, "_Color", m.GetColor("_Color", EngineColor.White));
+            SetFloat(_ring, "_radius", m.GetFloat("_radius", 0.45f));
+            SetFloat(_ring, "_lineWidth", m.GetFloat("_lineWidth", 0.05f));
+            Quad(_white, tl, bl, br, tr, 0, 0, 1, 1, Premul(cmd.Color));
+            Raylib.EndShaderMode();
+            return;
+        }
+        if (m.Shader == Material.UiProgressShader)
+        {
+            Raylib.BeginShaderMode(_progress);
+            SetFloat(_progress, "_showPercent", m.GetFloat("_showPercent", 1f));
+            SetFloat(_progress, "_u0", u0);
+            SetFloat(_progress, "_u1", u1);
+            Quad(tex, tl, bl, br, tr, u0, v0, u1, v1, Premul(tint));
+            Raylib.EndShaderMode();
+            return;
+        }
+        Quad(tex, tl, bl, br, tr, u0, v0, u1, v1, Premul(tint));
+    }
+
+    private static (float, float, float, float) Uv(Sprite sprite)
+    {
+        var t = sprite.Texture;
+        var r = sprite.Rect;
+        return (r.X / t.Width, r.Y / t.Height, (r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height);
+    }
+
+    private static void Quad(Texture2D tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RlColor color)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawUi(UiDrawCommand ui)
+    {
+        if (ui.ClipRect is { } clip) BeginClipRect(clip);
+        else SetClip(-1);
+        var r = ui.ScreenRect;
+        var tint = ui.Material != null ? Multiply(ui.Color, ui.Material.GetColor("_Color", EngineColor.White)) : ui.Color;
+        if (ui.Kind == UiDrawKind.Text)
+        {
+            // Glyph atlases carry straight alpha, so text blends the plain way.
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            _text.Draw(ui, Straight(tint));
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            return;
+        }
+        if (tint.a <= 0.001f) return;
+        var tex = ui.Sprite != null ? _textures.Get(ui.Sprite.Texture) : _white;
+        var (u0, v0, u1, v1) = ui.Sprite != null ? Uv(ui.Sprite) : (0f, 0f, 1f, 1f);
+        var x0 = r.X;
+        var x1 = r.X + r.Width;
+        var fill = ui.ImageType == UiImageType.Filled ? Math.Clamp(ui.FillAmount, 0f, 1f) : 1f;
+        if (ui.Material?.Shader == Material.UiProgressShader) fill = Math.Clamp(ui.Material.GetFloat("_showPercent", 1f), 0f, 1f);
+        if (fill < 1f)
+        {
+            if (ui.FillOrigin == UiFillOrigin.Left)
+            {
+                x1 = x0 + r.Width * fill;
+                u1 = u0 + (u1 - u0) * fill;
+            }
+            else
+            {
+                x0 = x1 - r.Width * fill;
+                u0 = u1 - (u1 - u0) * fill;
+            }
+        }
+        if (x1 - x0 <= 0) return;
+        var pivot = new Vector2(r.X + r.Width * ui.Pivot.X, r.Y + r.Height * ui.Pivot.Y);
+        Vector2 Turn(float x, float y)
+        {
+            if (ui.Rotation == 0) return new Vector2(x, y);
+            var a = -ui.Rotation * MathF.PI / 180f;
+            var d = new Vector2(x, y) - pivot;
+            return pivot + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+        }
+        Quad(tex, Turn(x0, r.Y), Turn(x0, r.Y + r.Height), Turn(x1, r.Y + r.Height), Turn(x1, r.Y), u0, v0, u1, v1, Premul(tint));
+    }
+
+    private int _clip = -1;
+    private Rect? _clipRect;
+
+    /// <summary>Keeps drawing inside one half of the play field: 0 top, 1 bottom, 2 left, 3 right.</summary>
+    private void SetClip(int clipType)
+    {
+        if (_clip == clipType && _clipRect == null) return;
+        EndClip();
+        _clip = clipType;
+        switch (clipType)
+        {
+            case 0: Raylib.BeginScissorMode(0, 0, _width, _height / 2); break;
+            case 1: Raylib.BeginScissorMode(0, _height / 2, _width, _height - _height / 2); break;
+            case 2: Raylib.BeginScissorMode(0, 0, _width / 2, _height); break;
+            case 3: Raylib.BeginScissorMode(_width / 2, 0, _width - _width / 2, _height); break;
+        }
+    }
+
+    private void BeginClipRect(Rect r)
+    {
+        if (_clipRect is { } cur && cur.Equals(r)) return;
+        EndClip();
+        _clipRect = r;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private void EndClip()
+    {
+        if (_clip >= 0 || _clipRect != null) Raylib.EndScissorMode();
+        _clip = -1;
+        _clipRect = null;
+    }
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    private static RlColor Premul(EngineColor c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new RlColor(
+            (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * a * 255f),
+            (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * a * 255f),
+            (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * a * 255f),
+            (byte)MathF.Round(a * 255f));
+    }
+
+    private static RlColor Straight(EngineColor c) => new(
+        (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
+
+    private static void SetFloat(Shader shader, string name, float value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Float);
+
+    private static void SetVec4(Shader shader, string name, EngineColor c) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font.Dispose();
+        Raylib.UnloadShader(_ring);
+        Raylib.UnloadShader(_progress);
+        Raylib.UnloadTexture(_white);
+    }
+}

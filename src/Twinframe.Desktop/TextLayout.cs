@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Twinframe.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Twinframe.Desktop;
+
+/// <summary>Breaks a text into lines that fit its rectangle and draws them aligned, Latin and Chinese alike.</summary>
+internal sealed class TextLayout
+{
+    private readonly FontAtlas _fonts;
+
+    public TextLayout(FontAtlas fonts) => _fonts = fonts;
+
+    public void Draw(UiDrawCommand ui, RlColor color)
+    {
+        if (string.IsNullOrEmpty(ui.Text) || color.A == 0) return;
+        var size = Math.Max(ui.FontSize, 1f);
+        var r = ui.ScreenRect;
+        var lines = Lines(ui.Text, size, ui.Wrap ? r.Width : float.MaxValue);
+        var lineHeight = size * 1.25f;
+        var total = lines.Count * lineHeight;
+        var anchor = (int)ui.Alignment;
+        var column = anchor % 3;
+        var row = anchor / 3;
+        var y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) / 2f,
+            _ => r.Y + r.Height - total,
+        };
+        foreach (var line in lines)
+        {
+            var w = Measure(line, size);
+            var x = column switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - w) / 2f,
+                _ => r.X + r.Width - w,
+            };
+            DrawRuns(line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2f)), size, color);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawRuns(string line, Vector2 at, float size, RlColor color)
+    {
+        foreach (var (run, latin) in Runs(line))
+        {
+            var font = latin ? _fonts.Latin : _fonts.Chinese;
+            // The Chinese face sits a little high next to the Latin one.
+            var y = latin ? at.Y : at.Y + size * 0.04f;
+            Raylib.DrawTextEx(font, run, new Vector2(at.X, y), size, 0, color);
+            at.X += Raylib.MeasureTextEx(font, run, size, 0).X;
+        }
+    }
+
+    public float Measure(string text, float size)
+    {
+        var w = 0f;
+        foreach (var (run, latin) in Runs(text))
+            w += Raylib.MeasureTextEx(latin ? _fonts.Latin : _fonts.Chinese, run, size, 0).X;
+        return w;
+    }
+
+    private static IEnumerable<(string Run, bool Latin)> Runs(string text)
+    {
+        var sb = new StringBuilder();
+        bool? latin = null;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = char.ConvertToUtf32(text, i);
+            var s = char.ConvertFromUtf32(cp);
+            if (char.IsHighSurrogate(text[i])) i++;
+            var isLatin = FontAtlas.IsLatin(cp);
+            if (latin.HasValue && latin.Value != isLatin)
+            {
+                yield return (sb.ToString(), latin.Value);
+                sb.Clear();
+            }
+            latin = isLatin;
+            sb.Append(s);
+        }
+        if (sb.Length > 0) yield return (sb.ToString(), latin ?? true);
+    }
+
+    private List<string> Lines(string text, float size, float width)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (width >= float.MaxValue / 2 || Measure(paragraph, size) <= width)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            var line = new StringBuilder();
+            foreach (var token in Tokens(paragraph))
+            {
+                var candidate = line + token;
+                if (line.Length > 0 && Measure(candidate.TrimEnd(), size) > width)
+                {
+                    result.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    line.Append(token.TrimStart());
+                }
+                else
+                {
+                    line.Append(token);
+                }
+            }
+            if (line.Length > 0) result.Add(line.ToString());
+        }
+        return result;
+    }
+
+    /// <summary>Words with their trailing space for Latin text; single characters for Chinese.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var word = new StringBuilder();
+        foreach (var ch in text)
+        {
+            if (ch >= 0x2E80)
+            {
+                if (word.Length > 0)
+                {
+                    yield return word.ToString();
+                    word.Clear();
+                }
+                yield return ch.ToString();
+                continue;
+            }
+            word.Append(ch);
+            if (ch == ' ')
+            {
+                yield return word.ToString();
+                word.Clear();
+            }
+        }
+        if (word.Length > 0) yield return word.ToString();
+    }
+}
