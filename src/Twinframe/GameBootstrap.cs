@@ -21,6 +21,25 @@ public sealed class GameBootstrap : IGameBootstrap
                     return 2;
             }
         }
+        try
+        {
+            if (options.Level != null)
+            {
+                Twinframe.Game.Scenes.LevelBootstrap.StartTestLevel(options.Level, options.Difficulty);
+                return null;
+            }
+            if (options.Scene == null)
+            {
+                // Until the menus exist, a plain start plays the first stage.
+                Twinframe.Game.Scenes.LevelBootstrap.StartStage(1, options.Difficulty ?? 1);
+                return null;
+            }
+        }
+        catch (Twinframe.Game.Scenes.LevelStartException ex)
+        {
+            Console.Error.WriteLine("twinframe: " + ex.Message);
+            return 2;
+        }
         return null;
     }
 
