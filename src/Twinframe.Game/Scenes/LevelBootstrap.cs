@@ -72,6 +72,9 @@ public static class LevelBootstrap
 
     private static GameObject LoadLevelTemplate(string levelPath)
     {
+        // Accept the file's own name too ("resources/Levels/.../x.json"); resources are named without either.
+        if (levelPath.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) levelPath = levelPath[..^5];
+        if (levelPath.StartsWith("resources/", StringComparison.Ordinal)) levelPath = levelPath["resources/".Length..];
         GameObject? template;
         try
         {

@@ -60,6 +60,14 @@ public sealed class LevelBootstrapTests
     }
 
     [Fact]
+    public void The_level_may_be_named_by_its_file()
+    {
+        NewWorld(1);
+        var level = LevelBootstrap.StartTestLevel("resources/" + TestLevel + ".json", 2);
+        Assert.Equal(4, level.diffNums);
+    }
+
+    [Fact]
     public void A_plain_start_plays_stage_one_and_records_its_stars()
     {
         var world = NewWorld(4);
