@@ -38,16 +38,30 @@ public sealed class LevelBootstrapTests
         }
     }
 
+    /// <summary>Every level template shipped under Levels/chapter*/, with each difficulty level.</summary>
+    public static TheoryData<string, int> ShippedLevels()
+    {
+        var data = new TheoryData<string, int>();
+        var root = Path.Combine(Twinframe.Engine.Resources.ResourcePaths.Root, "Levels");
+        foreach (var chapter in Directory.GetDirectories(root, "chapter*").OrderBy(d => d, StringComparer.Ordinal))
+            foreach (var dir in Directory.GetDirectories(chapter).OrderBy(d => d, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(dir);
+                if (!File.Exists(Path.Combine(dir, name + ".json"))) continue;
+                for (var d = 1; d <= 3; d++) data.Add($"Levels/{Path.GetFileName(chapter)}/{name}/{name}", d);
+            }
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(2, 4)]
-    [InlineData(3, 5)]
-    public void The_test_level_plays_to_the_last_difference_at_each_difficulty(int difficulty, int differences)
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_plays_to_its_last_difference(string path, int difficulty)
     {
         for (var seed = 1; seed <= 3; seed++)
         {
             var world = NewWorld(seed);
-            var level = LevelBootstrap.StartTestLevel(TestLevel, difficulty);
+            var level = LevelBootstrap.StartTestLevel(path, difficulty);
+            var differences = level.levelInfo.difficultNums[difficulty - 1];
             for (var i = 0; i < 10; i++) world.Step();
             Assert.True(level.readyUpdate);
             Assert.Equal(differences, level.diffSprites.Count);
@@ -55,7 +69,7 @@ public sealed class LevelBootstrapTests
             Assert.Equal(2, level.Transform.Children.Count(c => c.Name == "BlackCover"));
             FindAll(world, level);
             Assert.Equal(differences, level.score);
-            Assert.True(level.diffSprites.All(s => s.isFind && s.target!.isFind));
+            Assert.True(level.diffSprites.All(s => s.isFind && s.target!.isFind), $"seed {seed}");
         }
     }
 
