@@ -74,6 +74,23 @@ public sealed class LevelBootstrapTests
     }
 
     [Fact]
+    public void A_press_on_a_hud_button_is_not_a_tap_on_the_picture()
+    {
+        var world = NewWorld(2);
+        var level = LevelBootstrap.StartTestLevel(TestLevel);
+        for (var i = 0; i < 10; i++) world.Step();
+        var pause = GameObject.Find("PauseBtn")!.GetComponent<Twinframe.Engine.UI.RectTransform>()!.ScreenRect();
+        world.Input.SetMousePosition(new Vector2(pause.X + pause.Width / 2, pause.Y + pause.Height / 2)); // y up, as the engine's screen
+        world.Input.SetMouseButton(0, true);
+        world.Step();
+        world.Input.SetMouseButton(0, false);
+        world.Step();
+        Assert.Equal(0, Time.TimeScale); // the button paused the game
+        Assert.Equal(0, level.clickFrenquencyMgr!.nextIndex);
+        Assert.Equal(0, level.score);
+    }
+
+    [Fact]
     public void The_level_may_be_named_by_its_file()
     {
         NewWorld(1);
