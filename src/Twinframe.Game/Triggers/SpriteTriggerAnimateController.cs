@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
@@ -36,7 +37,7 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
     [NonSerializedField] public ITriggerMover? moveController;
     [NonSerializedField] public ITriggerSprite? spriteController;
     [NonSerializedField] public SpriteRenderer? spriteRender;
-    [NonSerializedField] public ITriggerSoundPlayer? audioSource;
+    [NonSerializedField] public AudioSource? audioSource;
 
     /// <summary>The visibility last set by a show/hide action.</summary>
     public bool eventEnableIsEnable = true;
@@ -48,7 +49,7 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
     {
         spriteController = GetComponent<ITriggerSprite>();
         spriteRender = GetComponent<SpriteRenderer>();
-        audioSource = GetComponent<ITriggerSoundPlayer>();
+        audioSource = GetComponent<AudioSource>();
         if (IsSourceSprite) InitAndCopyAsset(eventInfoObjs, true);
     }
 
@@ -217,9 +218,9 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
 
     internal void PlayAudioOnce(TriggerEventInfo eventInfo)
     {
-        if (string.IsNullOrEmpty(eventInfo.triggerAudio)) return;
+        if (eventInfo.triggerAudio == null) return;
         if (audioSource != null) audioSource.PlayOneShot(eventInfo.triggerAudio);
-        else TriggerAudio.PlayClipAtPoint(eventInfo.triggerAudio, Vector3.Zero, eventInfo.audioVolum);
+        else AudioSource.PlayClipAtPoint(eventInfo.triggerAudio, Vector3.Zero, eventInfo.audioVolum);
     }
 
     private IEnumerator TriggerPlayAudio(TriggerEventInfo eventInfo)

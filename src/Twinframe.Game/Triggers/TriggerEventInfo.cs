@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
@@ -20,7 +21,7 @@ public sealed class TriggerEventInfo
     public float audioDelayTime;
     public bool isAudioCircle;
     public float audioInterval;
-    public string? triggerAudio;
+    public AudioClip? triggerAudio;
     public float audioVolum;
     public float eventTimePerCircle;
     public bool isEventCircle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 
@@ -29,8 +30,7 @@ public sealed class TriggerEventInfoObject
     public bool isAudioCircle;
     public float audioInterval;
 
-    /// <summary>Resource path of the sound.</summary>
-    public string? triggerAudio;
+    public AudioClip? triggerAudio;
 
     /// <summary>Used only when the sprite has no sound player of its own.</summary>
     public float audioVolum = 1f;
