@@ -26,6 +26,13 @@ public sealed class GameBootstrap : IGameBootstrap
 
     public int RunCommand(LaunchOptions options)
     {
+        if (options.Command == LaunchCommand.Validate)
+        {
+            if (options.ValidateDir != null) Twinframe.Engine.Resources.ResourcePaths.Root = options.ValidateDir;
+            return Twinframe.Game.Scenes.ContentValidator.Run(Console.Out).Count == 0 ? 0 : 1;
+        }
+        if (options.Command == LaunchCommand.Bench && options.BenchName == "frame")
+            return Twinframe.Engine.Benchmarks.FrameLoopBenchmark.Run(Console.Out);
         Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
         return 1;
     }
