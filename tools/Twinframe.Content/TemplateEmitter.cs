@@ -54,8 +54,10 @@ public static class TemplateEmitter
         var components = new JsonArray
         {
             new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = spritePath, ["SortingOrder"] = sp.order },
-            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(size.Width * Unit, size.Height * Unit) },
         };
+        // Only differences and covers take taps; the sprite's own behaviours attach the rest.
+        if (sp.IsCandidate || sp.IsCover)
+            components.Add(new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(size.Width * Unit, size.Height * Unit) });
         var controller = new JsonObject
         {
             ["type"] = "SpriteController",
@@ -72,9 +74,6 @@ public static class TemplateEmitter
         if (sp.IsCandidate && sp.diffType == 1 && sp.coverSprite != null)
             controller["coverSprite"] = new JsonObject { ["ref"] = sp.coverSprite };
         components.Add(controller);
-        components.Add(new JsonObject { ["type"] = "SpriteTouchController" });
-        components.Add(new JsonObject { ["type"] = "SpriteMaterialController" });
-        components.Add(new JsonObject { ["type"] = "SpriteAnimationController" });
         if (sp.counter) components.Add(new JsonObject { ["type"] = "SpriteLeftDiffController" });
         if (sp.triggers.Count > 0)
         {
@@ -103,8 +102,10 @@ public static class TemplateEmitter
             var x = pos[0]!.GetValue<float>();
             var y = pos[1]!.GetValue<float>();
             var offset = node["moveType"]?.GetValue<int>() == 1;
-            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit, 0) : Vec(Left + x * Unit, Top - y * Unit, 0);
+            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit) : Vec(Left + x * Unit, Top - y * Unit);
         }
+        if (node["triggerTarget"] is JsonValue target && target.TryGetValue<string>(out var name))
+            node["triggerTarget"] = new JsonObject { ["ref"] = name };
         return node;
     }
 
