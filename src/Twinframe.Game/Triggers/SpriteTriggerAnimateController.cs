@@ -4,6 +4,7 @@ using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
 
@@ -14,7 +15,7 @@ namespace Twinframe.Game.Triggers;
 /// sound from the source alone and starts its action; the frame tick writes the running rotation,
 /// scaling and colour change onto the sprite.
 /// </summary>
-public sealed partial class SpriteTriggerAnimateController : Behaviour
+public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteTriggerRunner
 {
     public Vector3 targetToInitOffset;
     public float initRotateZ;
@@ -47,7 +48,7 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
 
     protected override void Start()
     {
-        spriteController = GetComponent<ITriggerSprite>();
+        spriteController = TriggerLevel.SpriteOf(this);
         spriteRender = GetComponent<SpriteRenderer>();
         audioSource = GetComponent<AudioSource>();
         if (IsSourceSprite) InitAndCopyAsset(eventInfoObjs, true);
@@ -101,7 +102,7 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
     /// <summary>Arms the records. An object switched off at this point never arms its events.</summary>
     public void DelayInit()
     {
-        moveController = GetComponent<ITriggerMover>();
+        moveController = TriggerLevel.MoverOf(this);
         if (!GameObject.ActiveSelf) return;
         for (var i = 0; i < eventInfos.Length; i++) eventInfos[i].Init(i, this);
     }

@@ -119,8 +119,5 @@ public sealed class TriggerEventInfo
 
     internal void OnFindTarget() => con?.StartEvent(this);
 
-    private ITriggerSprite? TriggerTarget =>
-        triggerTarget == null || triggerTarget.IsDestroyed
-            ? null
-            : triggerTarget as ITriggerSprite ?? triggerTarget.GetComponent<ITriggerSprite>();
+    private ITriggerSprite? TriggerTarget => TriggerLevel.SpriteOf(triggerTarget);
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Twinframe.Engine.Logging;
+using Twinframe.Game.Level;
+using Twinframe.Game.Tests.Level;
+using Twinframe.Game.Triggers;
+using static Twinframe.Game.Tests.Triggers.Events;
+
+namespace Twinframe.Game.Tests.Triggers;
+
+/// <summary>Trigger events on the level's own sprites: the twin gets its runner, both halves act, taps wait.</summary>
+[Collection(LevelCollection.Name)]
+public sealed class LevelTriggerTests
+{
+    private static LevelController Play(LevelFixture fx, ScreenSymmetryType symmetry, params TriggerEventInfoObject[] boatEvents)
+    {
+        var level = fx.Load(LevelFixture.Info([2, 2, 2], symmetry: symmetry), 1, 1,
+            SpriteDef.Diff("star", -8, 3), SpriteDef.Diff("moon", -2, -3), SpriteDef.Plain("boat", -5, 0, 2, 1));
+        fx.Obj("boat").AddComponent<SpriteTriggerAnimateController>().eventInfoObjs = boatEvents;
+        fx.Frames(6);
+        level.EnableClick(true);
+        return level;
+    }
+
+    [Theory]
+    [InlineData(ScreenSymmetryType.Mirror, -1f)]
+    [InlineData(ScreenSymmetryType.Copy, 1f)]
+    public void AStopTriggerMoveAfterTheFirstFindSailsInBothHalvesAndHoldsTapsUntilItEnds(ScreenSymmetryType symmetry, float twinSign)
+    {
+        using var fx = new LevelFixture();
+        var move = OnFound(1, SpriteEventType.Move).Move(TriggerMoveEventType.Offset, 2f, 0f, 1f, 0.25f, 0.25f);
+        move.stopTrigger = true;
+        var level = Play(fx, symmetry, move);
+        var boat = fx.Obj("boat").Transform.Position;
+        var twin = fx.Obj("boat_clone").Transform.Position;
+
+        fx.ClickSprite("star");
+        fx.Frames(2);
+        Assert.Equal(2, level.ignoreTouchFlag);
+        fx.ClickSprite("moon");
+        Assert.Equal(1, level.score);
+
+        fx.Seconds(1.2f);
+        Assert.Equal(0, level.ignoreTouchFlag);
+        Assert.True(Vector3.Distance(boat + new Vector3(2f, 0f, 0f), fx.Obj("boat").Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(twin + new Vector3(2f * twinSign, 0f, 0f), fx.Obj("boat_clone").Transform.Position) < 1e-4f);
+        Assert.Equal(1, fx.Log.Entries.Count(e => e.Message == "CheckNumTriggerListen: boat_clone"));
+    }
+
+    [Fact]
+    public void ATwinOfASpriteWithoutRunnerGetsNone()
+    {
+        using var fx = new LevelFixture();
+        Play(fx, ScreenSymmetryType.Mirror);
+        Assert.Null(fx.Obj("star_clone").GetComponent<SpriteTriggerAnimateController>());
+        Assert.NotNull(fx.Obj("boat_clone").GetComponent<SpriteTriggerAnimateController>());
+        Assert.DoesNotContain(fx.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
