@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
 
@@ -25,8 +26,8 @@ public sealed class SpriteController11 : Behaviour
     public Vector2 minOffset;
     public Vector2 maxOffset;
 
-    /// <summary>A level sprite found together with this one (anything with a SetFind operation).</summary>
-    public Behaviour? target;
+    /// <summary>A level sprite found together with this one.</summary>
+    public SpriteController? target;
 
     /// <summary>Half the sprite's width, as the scene gives it.</summary>
     public float halfSizeX;
@@ -38,7 +39,7 @@ public sealed class SpriteController11 : Behaviour
         if (!isCollide) return;
         isCollide = false;
         StartCoroutine(ShowFindAni());
-        if (target != null && !target.IsDestroyed) target.Invoke("SetFind", 0f);
+        if (target != null && !target.IsDestroyed) target.SetFind();
     }
 
     private IEnumerator ShowFindAni()

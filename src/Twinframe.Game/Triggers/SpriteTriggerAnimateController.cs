@@ -35,20 +35,25 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteT
     /// <summary>Per action type: true while an action of that type holds the sprite.</summary>
     [NonSerializedField] public bool[] isAnimateTrigger = new bool[5];
 
-    [NonSerializedField] public ITriggerMover? moveController;
-    [NonSerializedField] public ITriggerSprite? spriteController;
+    [NonSerializedField] public SpriteMoveController? moveController;
+    [NonSerializedField] public SpriteController? spriteController;
     [NonSerializedField] public SpriteRenderer? spriteRender;
     [NonSerializedField] public AudioSource? audioSource;
 
     /// <summary>The visibility last set by a show/hide action.</summary>
     public bool eventEnableIsEnable = true;
 
+    // The sprite and mover as the actions use them: the level's own, or stand-ins of small scenes.
+    private ITriggerSprite? _sprite;
+    private ITriggerMover? _mover;
+
     /// <summary>A runner without a sprite controller counts as a source, so its own events still run.</summary>
-    internal bool IsSourceSprite => spriteController?.isSource ?? true;
+    internal bool IsSourceSprite => _sprite?.isSource ?? true;
 
     protected override void Start()
     {
-        spriteController = TriggerLevel.SpriteOf(this);
+        spriteController = GetComponent<SpriteController>();
+        _sprite = TriggerLevel.SpriteOf(this);
         spriteRender = GetComponent<SpriteRenderer>();
         audioSource = GetComponent<AudioSource>();
         if (IsSourceSprite) InitAndCopyAsset(eventInfoObjs, true);
@@ -102,7 +107,8 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteT
     /// <summary>Arms the records. An object switched off at this point never arms its events.</summary>
     public void DelayInit()
     {
-        moveController = TriggerLevel.MoverOf(this);
+        moveController = GetComponent<SpriteMoveController>();
+        _mover = TriggerLevel.MoverOf(this);
         if (!GameObject.ActiveSelf) return;
         for (var i = 0; i < eventInfos.Length; i++) eventInfos[i].Init(i, this);
     }
@@ -124,12 +130,12 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteT
         yield return new WaitForSeconds(0.1f);
         if (!IsSourceSprite) yield break;
         StartEvent(eventInfo);
-        if (spriteController == null)
+        if (_sprite == null)
         {
             Log.Error("Sprite Con is null " + Name);
             yield break;
         }
-        var twin = spriteController.target?.GameObject.GetComponent<SpriteTriggerAnimateController>();
+        var twin = _sprite.target?.GameObject.GetComponent<SpriteTriggerAnimateController>();
         if (twin == null || twin.IsDestroyed)
         {
             Log.Error("sprite target is null " + Name);
@@ -190,15 +196,15 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteT
         {
             case SpriteEventType.Move:
                 var rest = Vector3.Zero;
-                if (moveController != null)
+                if (_mover != null)
                 {
-                    moveController.initPos += moveController.triggerAnimOffset;
-                    rest = moveController.initPos;
+                    _mover.initPos += _mover.triggerAnimOffset;
+                    rest = _mover.initPos;
                 }
                 targetToInitOffset = eventInfo.moveType == TriggerMoveEventType.Offset
                     ? new Vector3(eventInfo.targetPos.X, eventInfo.targetPos.Y, 0f)
                     : new Vector3(eventInfo.targetPos.X - rest.X, eventInfo.targetPos.Y - rest.Y, 0f);
-                if (moveController != null) moveController.triggerAnimOffset = Vector3.Zero;
+                if (_mover != null) _mover.triggerAnimOffset = Vector3.Zero;
                 break;
             case SpriteEventType.Rotate:
                 initRotateZ = Transform.LocalEulerAngles.Z;

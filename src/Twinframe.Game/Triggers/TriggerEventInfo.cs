@@ -3,6 +3,7 @@ using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
 
@@ -14,7 +15,7 @@ public sealed class TriggerEventInfo
 {
     public SpriteTriggerType triggerType;
     public float eventDelayTime;
-    public Component? triggerTarget;
+    public SpriteController? triggerTarget;
     public int foundNum;
     public SpriteEventType eventType;
     public bool isTriggerAudio;

@@ -15,7 +15,7 @@ public sealed class LevelTriggerTests
     {
         var level = fx.Load(LevelFixture.Info([2, 2, 2], symmetry: symmetry), 1, 1,
             SpriteDef.Diff("star", -8, 3), SpriteDef.Diff("moon", -2, -3), SpriteDef.Plain("boat", -5, 0, 2, 1));
-        fx.Obj("boat").AddComponent<SpriteTriggerAnimateController>().eventInfoObjs = boatEvents;
+        if (boatEvents.Length > 0) fx.Obj("boat").AddComponent<SpriteTriggerAnimateController>().eventInfoObjs = boatEvents;
         fx.Frames(6);
         level.EnableClick(true);
         return level;
@@ -50,9 +50,56 @@ public sealed class LevelTriggerTests
     public void ATwinOfASpriteWithoutRunnerGetsNone()
     {
         using var fx = new LevelFixture();
-        Play(fx, ScreenSymmetryType.Mirror);
+        Play(fx, ScreenSymmetryType.Mirror, OnFound(1, SpriteEventType.Enable));
         Assert.Null(fx.Obj("star_clone").GetComponent<SpriteTriggerAnimateController>());
         Assert.NotNull(fx.Obj("boat_clone").GetComponent<SpriteTriggerAnimateController>());
         Assert.DoesNotContain(fx.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("star")]
+    [InlineData("star_clone")]
+    public void ATargetEventFiresOnceInEachHalfWhicheverHalfWasTapped(string tapped)
+    {
+        using var fx = new LevelFixture();
+        var level = Play(fx, ScreenSymmetryType.Mirror);
+        var hide = new TriggerEventInfoObject { triggerType = SpriteTriggerType.DiffTarget, triggerTarget = fx.Sprite("star"), eventType = SpriteEventType.Enable };
+        var runner = AddRunnerAfterComposition(fx, "boat", hide);
+        fx.ClickSprite(tapped);
+        fx.Frames(2);
+        Assert.Equal(1, level.score);
+        Assert.False(runner.eventEnableIsEnable);
+        Assert.False(fx.Obj("boat_clone").GetComponent<SpriteTriggerAnimateController>()!.eventEnableIsEnable);
+        Assert.Equal(1, fx.Log.Entries.Count(e => e.Message == "startEvent: boat"));
+        Assert.Equal(1, fx.Log.Entries.Count(e => e.Message == "startEvent: boat_clone"));
+    }
+
+    [Fact]
+    public void ATargetEventOnACoveredDifferenceThatKeepsItsCoverNeverFires()
+    {
+        using var fx = new LevelFixture();
+        fx.Load(LevelFixture.Info([1, 1, 1]), 1, 1,
+            SpriteDef.Diff("chest", -5, 0) with { DiffType = DifferentSpriteType.Cover, HideType = SpriteHideEndType.Cover, Cover = "rug" },
+            SpriteDef.CoverOf("rug", -5, 0), SpriteDef.Plain("boat", -2, 2));
+        fx.Frames(6);
+        var hide = new TriggerEventInfoObject { triggerType = SpriteTriggerType.DiffTarget, triggerTarget = fx.Sprite("chest"), eventType = SpriteEventType.Enable };
+        var runner = AddRunnerAfterComposition(fx, "boat", hide);
+        fx.Sprite("chest").SetFind();
+        fx.Seconds(1f);
+        Assert.True(fx.Sprite("chest").isFind);
+        Assert.True(runner.eventEnableIsEnable);
+    }
+
+    /// <summary>A source runner with its twin's copy, armed as the level's delayed set-up does.</summary>
+    private static SpriteTriggerAnimateController AddRunnerAfterComposition(LevelFixture fx, string name, params TriggerEventInfoObject[] events)
+    {
+        var runner = fx.Obj(name).AddComponent<SpriteTriggerAnimateController>();
+        runner.eventInfoObjs = events;
+        var twin = fx.Obj(name + "_clone").AddComponent<SpriteTriggerAnimateController>();
+        twin.CopyTarget(runner.GameObject);
+        fx.Frames(1);
+        runner.DelayInit();
+        twin.DelayInit();
+        return runner;
     }
 }
