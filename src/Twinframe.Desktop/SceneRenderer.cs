@@ -43,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var list = DrawList.Build(world);
         LastList = list;
+        // Mirrored sprites turn their quads around; both faces must draw.
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var camera = world.MainCamera;
         if (camera != null)

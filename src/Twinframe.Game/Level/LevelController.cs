@@ -208,7 +208,9 @@ public partial class LevelController : Behaviour
     {
         var path = FindAudioPath + (score == diffNums ? "end" : score.ToString(CultureInfo.InvariantCulture));
         var clip = Assets.LoadAudioClip(path);
-        if (clip != null) findDiffAudio?.PlayOneShot(clip);
+        if (clip == null) return;
+        Log.Info("find sound " + path);
+        findDiffAudio?.PlayOneShot(clip);
     }
 
     private IEnumerator LevelEnd()
