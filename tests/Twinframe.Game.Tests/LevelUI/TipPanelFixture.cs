@@ -39,8 +39,8 @@ public sealed class TipPanelFixture : IDisposable
             canvas.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
             canvas.AddComponent<Canvas>();
             FightPanels.Attach(Ui, canvas.Transform);
-            Pause = Ui.pausePanel.GetComponent<FightPausePanel>()!;
-            Tip = Ui.tipPanel.GetComponent<FightTipPanel>()!;
+            Pause = Ui.pausePanel!.GetComponent<FightPausePanel>()!;
+            Tip = Ui.tipPanel!.GetComponent<FightTipPanel>()!;
             return;
         }
 
