@@ -32,7 +32,8 @@ public sealed class DesktopHost : IDisposable
     public void Open(World world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = _options.Screen ?? (_options.Windowed ? (1280, 720) : (0, 0));
         Raylib.InitWindow(Math.Max(w, 1), Math.Max(h, 1), _options.Title);

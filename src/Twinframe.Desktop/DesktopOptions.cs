@@ -15,5 +15,8 @@ public sealed record DesktopOptions
     /// <summary>False when a script drives the game: the real pointer and keys would spoil its clicks.</summary>
     public bool ReadWindowInput { get; init; } = true;
 
+    /// <summary>Waits for the display's refresh; off for benchmarks.</summary>
+    public bool VSync { get; init; } = true;
+
     public string Title { get; init; } = "Twinframe";
 }

@@ -43,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var list = DrawList.Build(world);
         LastList = list;
+        // A flipped sprite is a mirrored quad, wound the other way round: it must not be culled.
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var camera = world.MainCamera;
         if (camera != null)
@@ -54,6 +56,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var ui in list.UiCommands) DrawUi(ui);
         EndClip();
         Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private Vector2 ToScreen(Vector3 world, Vector3 cam, float ppu) =>

@@ -26,6 +26,17 @@ public sealed class GameBootstrap : IGameBootstrap
 
     public int RunCommand(LaunchOptions options)
     {
+        if (options.Command == LaunchCommand.Bench)
+        {
+            switch (options.BenchName)
+            {
+                case "draw":
+                    return Twinframe.Desktop.DrawBenchmark.Run(options.BenchArguments, Console.Out, Console.Error);
+                default:
+                    Console.Error.WriteLine($"twinframe: unknown benchmark \"{options.BenchName}\" (known: draw)");
+                    return 2;
+            }
+        }
         Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
         return 1;
     }
