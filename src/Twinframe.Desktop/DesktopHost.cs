@@ -161,7 +161,12 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox();
         var src = new Rectangle(0, 0, PictureWidth, -PictureHeight);
         var dst = new Rectangle(box.OffsetX, box.OffsetY, PictureWidth * box.Scale, PictureHeight * box.Scale);
+        // The picture is the whole image, not a layer: copied as it is, never blended with the bars.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

@@ -132,12 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         var tint = ui.Material != null ? Multiply(ui.Color, ui.Material.GetColor("_Color", EngineColor.White)) : ui.Color;
         if (ui.Kind == UiDrawKind.Text)
         {
-            // Glyph atlases carry straight alpha, so text blends the plain way.
-            Raylib.EndBlendMode();
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            _text.Draw(ui, Straight(tint));
-            Raylib.EndBlendMode();
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (tint.a > 0.001f) _text.Draw(ui, Premul(tint));
             return;
         }
         if (tint.a <= 0.001f) return;
@@ -216,12 +211,6 @@ internal sealed class SceneRenderer : IDisposable
             (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * a * 255f),
             (byte)MathF.Round(a * 255f));
     }
-
-    private static RlColor Straight(EngineColor c) => new(
-        (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
 
     private static void SetFloat(Shader shader, string name, float value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Float);

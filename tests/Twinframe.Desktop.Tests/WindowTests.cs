@@ -63,6 +63,17 @@ public sealed class WindowTests : IDisposable
         }
         Twin("Right", new DecodedPicture(80, 30, halves), new Vector3(2f, -1.9f, 0), clipType: 3, flip: true);
 
+        // A hint ring 200 px across centred on (1560, 190): red between 60 and 80 px from its centre.
+        var ring = new GameObject("Ring");
+        ring.Transform.Position = new Vector3(6f, 3.5f, 0);
+        ring.Transform.LocalScale = new Vector3(2, 2, 1);
+        var rr = ring.AddComponent<SpriteRenderer>();
+        rr.Sprite = Sprite.Create(new Texture("test/ring", 100, 100));
+        rr.Material = new Material(Material.SpriteRingShader);
+        rr.Material.SetColor("_Color", new EngineColor(1, 0, 0));
+        rr.Material.SetFloat("_radius", 0.3f);
+        rr.Material.SetFloat("_lineWidth", 0.1f);
+
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvasGo = new GameObject("Canvas");
         canvasGo.AddComponent<RectTransform>();
@@ -132,7 +143,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Twin_halves_draw_clipped_at_the_middle_line_and_the_twin_mirrored()
+    public void Twin_halves_draw_clipped_at_the_middle_line_the_twin_mirrored_and_the_ring_alone()
     {
         Frames(3);
         var shot = Shoot();
@@ -151,6 +162,9 @@ public sealed class WindowTests : IDisposable
                 (1100, 730, Green, "twin mirrored"),
                 (1500, 730, Blue, "twin mirrored: its picture's left (blue) half on the right"),
                 (200, 540, Black, "background"),
+                (1630, 190, Red, "ring line"),
+                (1560, 190, Black, "inside the ring"),
+                (1650, 280, Black, "the ring's quad outside the ring"),
             };
             foreach (var (x, y, colour, why) in cases)
             {
@@ -174,11 +188,15 @@ public sealed class WindowTests : IDisposable
             AssertColour(Yellow, shot, (int)ButtonCentre.X - 110, (int)ButtonCentre.Y - 55);
             AssertColour(Yellow, shot, (int)ButtonCentre.X + 110, (int)ButtonCentre.Y + 55);
             AssertColour(Black, shot, (int)ButtonCentre.X - 130, (int)ButtonCentre.Y);
-            // The label (Chinese and Latin) darkens part of the button, and only inside it.
+            // The label (Chinese and Latin) darkens part of the button, and its soft edges leave
+            // the picture opaque (a see-through edge would come out dark in the window).
             var dark = 0;
             for (var y = (int)ButtonCentre.Y - 50; y < ButtonCentre.Y + 50; y++)
             for (var x = (int)ButtonCentre.X - 110; x < ButtonCentre.X + 110; x++)
+            {
                 if (At(shot, x, y).X < 0.5f) dark++;
+                Assert.True(Raylib.GetImageColor(shot, x, y).A == 255, $"pixel ({x}, {y}) of the label is not opaque");
+            }
             Assert.InRange(dark, 400, 220 * 100 / 2);
         }
         finally

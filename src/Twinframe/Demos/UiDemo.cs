@@ -39,7 +39,7 @@ public static class UiDemo
         canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
         var canvas = canvasGo.AddComponent<Canvas>();
 
-        var panel = Rect(canvas.Transform, "Panel", Center, Center, new Vector2(0, -40), new Vector2(900, 620));
+        var panel = Rect(canvas.Transform, "Panel", Center, Center, new Vector2(0, 60), new Vector2(900, 620));
         Img(panel, "Image/UI/panel_large");
         var title = Rect(panel.Transform, "Title", Center, Center, new Vector2(0, 230), new Vector2(800, 90));
         Label(title, "设置 Settings", 56, new Color(0.35f, 0.2f, 0.1f));
