@@ -31,7 +31,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; the picture size is fixed from here on.</summary>
     public void Open(World world)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

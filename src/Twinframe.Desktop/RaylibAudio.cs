@@ -38,7 +38,7 @@ public sealed class RaylibAudio : IDisposable
         var ready = false;
         AlsaErrors.Quietly(() =>
         {
-            // The window library reports the failure on stdout, which a script reads as answers.
+            // The game says it once below; the library's own lines about it would be more of the same.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
@@ -51,8 +51,8 @@ public sealed class RaylibAudio : IDisposable
     /// <summary>Makes this device the sound of the world and of every world made after it.</summary>
     public void Install(World world)
     {
-        AudioContext.BackendFactory = () => CreateBackend(null);
         AudioContext.For(world).Backend = CreateBackend(world);
+        AudioContext.BackendFactory = () => CreateBackend(null);
     }
 
     /// <param name="world">The world whose main camera places play-at-point sounds; null for the current one.</param>
