@@ -188,16 +188,21 @@ public sealed class WindowTests : IDisposable
             AssertColour(Yellow, shot, (int)ButtonCentre.X - 110, (int)ButtonCentre.Y - 55);
             AssertColour(Yellow, shot, (int)ButtonCentre.X + 110, (int)ButtonCentre.Y + 55);
             AssertColour(Black, shot, (int)ButtonCentre.X - 130, (int)ButtonCentre.Y);
-            // The label (Chinese and Latin) darkens part of the button, and its soft edges leave
-            // the picture opaque (a see-through edge would come out dark in the window).
-            var dark = 0;
+            // The label darkens part of the button: "确定" on its left, "OK" on its right. Its soft
+            // edges leave the picture opaque (a see-through edge comes out dark in the window).
+            var (chinese, latin) = (0, 0);
             for (var y = (int)ButtonCentre.Y - 50; y < ButtonCentre.Y + 50; y++)
             for (var x = (int)ButtonCentre.X - 110; x < ButtonCentre.X + 110; x++)
             {
-                if (At(shot, x, y).X < 0.5f) dark++;
+                if (At(shot, x, y).X < 0.5f)
+                {
+                    if (x < ButtonCentre.X - 5) chinese++;
+                    else if (x > ButtonCentre.X + 10) latin++;
+                }
                 Assert.True(Raylib.GetImageColor(shot, x, y).A == 255, $"pixel ({x}, {y}) of the label is not opaque");
             }
-            Assert.InRange(dark, 400, 220 * 100 / 2);
+            Assert.InRange(chinese, 300, 110 * 100 / 2);
+            Assert.InRange(latin, 200, 100 * 100 / 2);
         }
         finally
         {
