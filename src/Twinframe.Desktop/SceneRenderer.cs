@@ -190,7 +190,12 @@ internal sealed class SceneRenderer : IDisposable
         if (_clipRect is { } cur && cur.Equals(r)) return;
         EndClip();
         _clipRect = r;
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        // Whole pixels that cover the rectangle: flooring the corner and ceiling the size could drop the far edge.
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void EndClip()
