@@ -60,11 +60,74 @@ public static class FairnessCheck
                 if (cover != null) replaced = Compositor.DrawOrder(replaced.Append(cover)).ToList();
             }
             using var other = compositor.Render(scene, replaced, Scale);
+            var regions = ChangedRegions(full, other);
+            if (regions != 1)
+                errors.Add(new ContentError(file, $"{where}: the two halves differ in {regions} separate places instead of one; the difference must be a single change"));
             var change = MeanChange(full, other, mask);
             if (change < MinChange)
                 errors.Add(new ContentError(file, $"{where} changes the picture too little ({change:0.00}; at least {MinChange:0.00}): make the difference stand out in shape or brightness"));
         }
         _ = covers;
+    }
+
+    /// <summary>Separate regions where two renders differ visibly (small gaps closed first).</summary>
+    private static int ChangedRegions(SKBitmap a, SKBitmap b)
+    {
+        var w = a.Width;
+        var h = a.Height;
+        var pa = a.GetPixelSpan();
+        var pb = b.GetPixelSpan();
+        var changed = new bool[w * h];
+        for (var i = 0; i < changed.Length; i++)
+        {
+            var o = i * 4;
+            var d = Math.Max(Math.Abs(pa[o] - pb[o]), Math.Max(Math.Abs(pa[o + 1] - pb[o + 1]), Math.Max(Math.Abs(pa[o + 2] - pb[o + 2]), Math.Abs(pa[o + 3] - pb[o + 3]))));
+            changed[i] = d > 24;
+        }
+        // Close gaps of a few pixels, so one sprite with holes or thin parts counts once.
+        const int reach = 4;
+        var grown = new bool[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (!changed[y * w + x]) continue;
+                for (var dy = -reach; dy <= reach; dy++)
+                {
+                    var yy = y + dy;
+                    if (yy < 0 || yy >= h) continue;
+                    for (var dx = -reach; dx <= reach; dx++)
+                    {
+                        var xx = x + dx;
+                        if (xx >= 0 && xx < w) grown[yy * w + xx] = true;
+                    }
+                }
+            }
+        var seen = new bool[w * h];
+        var regions = 0;
+        var stack = new Stack<int>();
+        for (var i = 0; i < grown.Length; i++)
+        {
+            if (!grown[i] || seen[i]) continue;
+            var size = 0;
+            var real = 0;
+            stack.Push(i);
+            seen[i] = true;
+            while (stack.Count > 0)
+            {
+                var p = stack.Pop();
+                size++;
+                if (changed[p]) real++;
+                var px = p % w;
+                var py = p / w;
+                if (px > 0 && grown[p - 1] && !seen[p - 1]) { seen[p - 1] = true; stack.Push(p - 1); }
+                if (px < w - 1 && grown[p + 1] && !seen[p + 1]) { seen[p + 1] = true; stack.Push(p + 1); }
+                if (py > 0 && grown[p - w] && !seen[p - w]) { seen[p - w] = true; stack.Push(p - w); }
+                if (py < h - 1 && grown[p + w] && !seen[p + w]) { seen[p + w] = true; stack.Push(p + w); }
+            }
+            // A few stray pixels of antialiasing are not a place a player could find.
+            if (real >= 6) regions++;
+        }
+        return regions;
     }
 
     private static bool[] Mask(SKBitmap bitmap, byte threshold)

@@ -69,7 +69,8 @@ public static partial class SceneLoader
         }
 
         var names = new HashSet<string>();
-        var byName = s.sprites.ToDictionary(sp => sp.name, sp => sp, StringComparer.Ordinal);
+        var byName = new Dictionary<string, SpriteSpec>(StringComparer.Ordinal);
+        foreach (var sp in s.sprites) byName.TryAdd(sp.name, sp);
         var counters = 0;
         foreach (var sp in s.sprites)
         {

@@ -25,6 +25,12 @@ public static class TemplateEmitter
             ["name"] = scene.name,
             ["components"] = new JsonArray(new JsonObject
             {
+                // Plays the find notes.
+                ["type"] = "AudioSource",
+                ["PlayOnAwake"] = false,
+                ["OutputGroup"] = "Sfx",
+            }, new JsonObject
+            {
                 ["type"] = "LevelController",
                 ["levelInfo"] = new JsonObject
                 {
@@ -37,6 +43,7 @@ public static class TemplateEmitter
                     }).ToArray()),
                     ["divideType"] = scene.divideType,
                     ["symmetryType"] = scene.symmetryType,
+                    ["diffcultType"] = 0,
                     ["leftFontIndex"] = scene.leftFontIndex,
                     ["difficultNums"] = new JsonArray(scene.difficultNums.Select(n => (JsonNode)n).ToArray()),
                     ["tipButtonPos"] = Vec(scene.tipButtonPos[0], 1080 - scene.tipButtonPos[1], 0),
@@ -54,8 +61,9 @@ public static class TemplateEmitter
         var components = new JsonArray
         {
             new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = spritePath, ["SortingOrder"] = sp.order },
-            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(size.Width * Unit, size.Height * Unit) },
         };
+        // Colliders and the touch, material, move and effect behaviours are attached by the sprite
+        // itself at start, only to differences and covers.
         var controller = new JsonObject
         {
             ["type"] = "SpriteController",
@@ -72,9 +80,6 @@ public static class TemplateEmitter
         if (sp.IsCandidate && sp.diffType == 1 && sp.coverSprite != null)
             controller["coverSprite"] = new JsonObject { ["ref"] = sp.coverSprite };
         components.Add(controller);
-        components.Add(new JsonObject { ["type"] = "SpriteTouchController" });
-        components.Add(new JsonObject { ["type"] = "SpriteMaterialController" });
-        components.Add(new JsonObject { ["type"] = "SpriteAnimationController" });
         if (sp.counter) components.Add(new JsonObject { ["type"] = "SpriteLeftDiffController" });
         if (sp.triggers.Count > 0)
         {
@@ -103,8 +108,10 @@ public static class TemplateEmitter
             var x = pos[0]!.GetValue<float>();
             var y = pos[1]!.GetValue<float>();
             var offset = node["moveType"]?.GetValue<int>() == 1;
-            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit, 0) : Vec(Left + x * Unit, Top - y * Unit, 0);
+            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit) : Vec(Left + x * Unit, Top - y * Unit);
         }
+        if (node["triggerTarget"] is JsonValue target && target.TryGetValue<string>(out var name))
+            node["triggerTarget"] = new JsonObject { ["ref"] = name };
         return node;
     }
 

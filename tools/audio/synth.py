@@ -613,9 +613,12 @@ def bgm_main():
         ["C4", "E4", "G4"], ["E3", "G3", "B3"], ["F3", "A3", "C4"], ["G3", "B3", "D4"],
         ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["C4", "E4", "G4"], ["G3", "B3", "D4"],
         ["C4", "E4", "G4"], ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"],
+        # a gentle bridge before the tune comes round again, so the loop runs over a minute
+        ["F3", "A3", "C4"], ["G3", "B3", "D4"], ["E3", "G3", "B3"], ["A3", "C4", "E4"],
+        ["F3", "A3", "C4"], ["D3", "F3", "A3"], ["G3", "B3", "D4"], ["G3", "B3", "D4"],
     ]
     scale = ["G4", "A4", "C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6"]
-    render_track("Music/bgm_main", 88, chords, 4, scale, [None, 0, None, 0],
+    render_track("Music/bgm_main", 88, chords, 4, scale, [None, 0, None, 0, None, 0],
                  (0.5, 0.5, 1.0, 1.0, 1.5), music_box, 402, 0.55,
                  [(0, 0.5), (2, 0.32)], 0.5)
 
@@ -627,9 +630,10 @@ def bgm_level():
         ["F3", "A3", "C4", "E4"], ["E3", "G3", "C4"], ["D3", "F3", "A3", "C4"], ["C3", "E3", "G3"],
         ["A#2", "D3", "F3", "A3"], ["A2", "C3", "E3", "G3"], ["D3", "F3", "A3", "C4"],
         ["C3", "E3", "G3"],
+        ["A#2", "D3", "F3", "A3"], ["F3", "A3", "C4", "E4"], ["D3", "F3", "A3", "C4"], ["C3", "E3", "G3"],
     ]
     scale = ["C4", "D4", "F4", "G4", "A4", "C5", "D5", "F5", "G5", "A5"]
-    render_track("Music/bgm_level", 60, chords, 4, scale, [None, 0, None],
+    render_track("Music/bgm_level", 60, chords, 4, scale, [None, 0, None, 0],
                  (1.0, 1.0, 2.0, 2.0, 1.5), marimba, 503, 0.42,
                  [(0, 0.35)], 0.6)
 

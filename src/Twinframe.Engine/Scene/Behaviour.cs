@@ -89,6 +89,7 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
+        if (_coroutines.Count == 0) return;
         foreach (var co in _coroutines.ToArray()) co.Finish();
         _coroutines.Clear();
     }
@@ -113,27 +114,60 @@ public abstract class Behaviour : Component
         method.Invoke(this, null);
     }
 
+    private enum Phase
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDestroy,
+    }
+
     internal void InvokeAwake()
     {
         Awoken = true;
-        Guard(Awake, nameof(Awake));
+        Call(Phase.Awake);
     }
 
-    internal void InvokeEnable() => Guard(OnEnable, nameof(OnEnable));
+    internal void InvokeEnable() => Call(Phase.OnEnable);
 
-    internal void InvokeDisable() => Guard(OnDisable, nameof(OnDisable));
+    internal void InvokeDisable() => Call(Phase.OnDisable);
 
     internal void InvokeStart()
     {
         Started = true;
-        Guard(Start, nameof(Start));
+        Call(Phase.Start);
     }
 
-    internal void InvokeUpdate() => Guard(Update, nameof(Update));
+    internal void InvokeUpdate() => Call(Phase.Update);
 
-    internal void InvokeLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+    internal void InvokeLateUpdate() => Call(Phase.LateUpdate);
 
-    internal void InvokeDestroy() => Guard(OnDestroy, nameof(OnDestroy));
+    internal void InvokeDestroy() => Call(Phase.OnDestroy);
+
+    /// <summary>Calls one life-cycle hook; a fault is logged and the frame goes on. No delegate is made, so frames do not allocate.</summary>
+    private void Call(Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: Awake(); break;
+                case Phase.OnEnable: OnEnable(); break;
+                case Phase.OnDisable: OnDisable(); break;
+                case Phase.Start: Start(); break;
+                case Phase.Update: Update(); break;
+                case Phase.LateUpdate: LateUpdate(); break;
+                case Phase.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception ex) when (!World.RethrowBehaviourExceptions)
+        {
+            Log.Error($"{GetType().Name}.{phase} on \"{Name}\" failed: {ex}");
+        }
+    }
 
     /// <summary>A fault in one behaviour is logged and the frame goes on, as a player would expect.</summary>
     internal void Guard(Action call, string phase)

@@ -96,6 +96,7 @@ public sealed class InputState
         _keysReleasedSince.Clear();
 
         _touches.Clear();
+        if (_liveTouches.Count == 0) return;
         foreach (var (id, pos) in _liveTouches.OrderBy(kv => kv.Key))
         {
             TouchPhase phase;

@@ -17,6 +17,10 @@ public sealed class World
     private readonly List<object> _destroyQueue = new();
     private readonly List<IAnimated> _animated = new();
     private long _coroutineSequence;
+    private readonly List<Behaviour> _tickBuffer = new();
+    private readonly List<Coroutine> _resumeBuffer = new();
+    private readonly List<IAnimated> _animatedBuffer = new();
+    private static readonly Predicate<Coroutine> IsDone = c => c.IsDone;
     private bool _inEndOfFrame;
 
     public World()
@@ -102,24 +106,32 @@ public sealed class World
         UnscaledTime += frameSeconds;
         Input.BeginFrame();
 
-        var starts = _pendingStarts;
-        _pendingStarts = new List<Behaviour>();
-        foreach (var b in starts)
+        if (_pendingStarts.Count > 0)
         {
-            b.StartQueued = false;
-            if (b.Started || b.IsDestroyed) continue;
-            if (b.IsActiveAndEnabled) b.InvokeStart();
+            var starts = _pendingStarts;
+            _pendingStarts = new List<Behaviour>();
+            foreach (var b in starts)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed) continue;
+                if (b.IsActiveAndEnabled) b.InvokeStart();
+            }
         }
 
-        foreach (var b in CollectStartedBehaviours())
+        CollectStartedBehaviours(_tickBuffer);
+        foreach (var b in _tickBuffer)
             if (b.IsActiveAndEnabled) b.InvokeUpdate();
 
         ResumeCoroutines(endOfFrame: false);
 
-        foreach (var a in _animated.ToArray()) a.AnimationUpdate(DeltaTime, UnscaledDeltaTime);
+        _animatedBuffer.Clear();
+        _animatedBuffer.AddRange(_animated);
+        foreach (var a in _animatedBuffer) a.AnimationUpdate(DeltaTime, UnscaledDeltaTime);
 
-        foreach (var b in CollectStartedBehaviours())
+        CollectStartedBehaviours(_tickBuffer);
+        foreach (var b in _tickBuffer)
             if (b.IsActiveAndEnabled) b.InvokeLateUpdate();
+        _tickBuffer.Clear();
 
         _inEndOfFrame = true;
         ResumeCoroutines(endOfFrame: true);
@@ -151,14 +163,21 @@ public sealed class World
         }
     }
 
-    private List<Behaviour> CollectStartedBehaviours()
+    /// <summary>The started, enabled behaviours of active objects in scene order, depth first, without allocating.</summary>
+    private void CollectStartedBehaviours(List<Behaviour> list)
     {
-        var list = new List<Behaviour>();
-        foreach (var go in AllObjects(false))
-            foreach (var c in go.Components)
-                if (c is Behaviour b && b.Started && b.Enabled && !b.IsDestroyed)
-                    list.Add(b);
-        return list;
+        list.Clear();
+        for (var i = 0; i < _roots.Count; i++) Collect(_roots[i], list);
+    }
+
+    private static void Collect(GameObject go, List<Behaviour> list)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Started: true, Enabled: true, IsDestroyed: false } b) list.Add(b);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, list);
     }
 
     internal void StartCoroutine(Coroutine co)
@@ -206,14 +225,18 @@ public sealed class World
 
     private void ResumeCoroutines(bool endOfFrame)
     {
-        foreach (var co in _coroutines.ToArray())
+        if (_coroutines.Count == 0) return;
+        _resumeBuffer.Clear();
+        _resumeBuffer.AddRange(_coroutines);
+        foreach (var co in _resumeBuffer)
         {
             if (co.IsDone) continue;
             if (!IsReady(co, endOfFrame)) continue;
             if (co.Advance()) SetWait(co);
             else co.Owner.ForgetCoroutine(co);
         }
-        _coroutines.RemoveAll(c => c.IsDone);
+        _resumeBuffer.Clear();
+        _coroutines.RemoveAll(IsDone);
     }
 
     internal void QueueStart(Behaviour b)

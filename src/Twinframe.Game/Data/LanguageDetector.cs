@@ -1,4 +1,5 @@
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Services;
 
 namespace Twinframe.Game.Data;
 
@@ -12,7 +13,7 @@ public class LanguageDetector : Behaviour
     {
         _forCN?.SetActive(false);
         _forEn?.SetActive(false);
-        if (MultiUIController.IsChinese(MultiUIController.SystemLanguage())) _forCN?.SetActive(true);
+        if (MultiUIController.IsChinese(SystemServices.Language)) _forCN?.SetActive(true);
         else _forEn?.SetActive(true);
     }
 }

@@ -1,4 +1,9 @@
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.Services;
+using Twinframe.Engine.UI;
 
 namespace Twinframe.Game.Data;
 
@@ -27,10 +32,7 @@ public sealed class MultiUIController
     }
 
     /// <summary>Made on first use from the system language; the language does not change while the game runs.</summary>
-    public static MultiUIController Instance => _instance ??= new MultiUIController(SystemLanguage());
-
-    /// <summary>The system language name ("ChineseSimplified", "English", ...).</summary>
-    public static Func<string> SystemLanguage { get; set; } = () => "English";
+    public static MultiUIController Instance => _instance ??= new MultiUIController(SystemServices.Language);
 
     /// <summary>Only the Chinese variants pick Chinese; every other language, known or not, gets English.</summary>
     public static int LanTypeOf(string languageName) =>
@@ -58,8 +60,52 @@ public sealed class MultiUIController
         return imgPath;
     }
 
-    /// <summary>Logged when the language image of <see cref="imgPath"/> does not exist.</summary>
-    public void ReportMissingImage() => Log.Error("No Image " + imgPath);
+    /// <summary>How language images are loaded by resource path; null when there is none. Tests replace it.</summary>
+    public static Func<string, Texture?> TextureLoader { get; set; } = Assets.LoadTexture;
+
+    /// <summary>Sets the UI text on <paramref name="textObj"/> to entry <paramref name="id"/> in the game's language.</summary>
+    public void UpdateText(int id, GameObject textObj)
+    {
+        var text = textObj.GetComponent<Text>();
+        if (text == null)
+        {
+            Log.Error($"UpdateText {id}: \"{textObj.Name}\" has no UI text");
+            return;
+        }
+        UpdateText(id, text);
+    }
+
+    public void UpdateText(int id, Text textObj) => textObj.text = GetText(id);
+
+    /// <summary>
+    /// Shows entry <paramref name="id"/>'s language image on <paramref name="imgObj"/>, the whole
+    /// texture with its pivot at the centre. A missing image is logged and the image keeps what it showed.
+    /// </summary>
+    public void UpdateImg(int id, GameObject imgObj)
+    {
+        var image = imgObj.GetComponent<Image>();
+        if (image == null)
+        {
+            Log.Error($"UpdateImg {id}: \"{imgObj.Name}\" has no UI image");
+            return;
+        }
+        UpdateImg(id, image);
+    }
+
+    public void UpdateImg(int id, Image imgObj)
+    {
+        GetImagePath(id);
+        var texture = TextureLoader(imgPath);
+        if (texture == null)
+        {
+            Log.Error("No Image " + imgPath);
+            return;
+        }
+        imgObj.sprite = Sprite.Create(texture);
+    }
+
+    /// <summary>Shows <paramref name="info"/> as it is; no markup is interpreted.</summary>
+    public void ParseText(Text text, string info) => text.text = info;
 
     /// <summary>Forgets the instance, so a test can choose the language again.</summary>
     internal static void ResetInstanceForTests() => _instance = null;

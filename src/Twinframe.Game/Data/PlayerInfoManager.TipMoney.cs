@@ -9,8 +9,15 @@ public partial class PlayerInfoManager
     public const string AddTipMoneySecondKey = "addTipMoneySecond";
     public const string CurSaveTimeKey = "curSaveTime";
 
-    /// <summary>Culture-free, so a change of the player's language cannot make it unreadable.</summary>
-    public const string SaveTimeFormat = "yyyy-MM-dd HH:mm:ss";
+    /// <summary>
+    /// Local date and time with its UTC offset, culture-free: a change of the player's language
+    /// cannot make it unreadable, and a daylight-saving change while the game is closed is not
+    /// counted as an hour of recovery gained or lost.
+    /// </summary>
+    public const string SaveTimeFormat = "yyyy-MM-dd HH:mm:sszzz";
+
+    /// <summary>The same without the offset, read as local time.</summary>
+    private const string LocalSaveTimeFormat = "yyyy-MM-dd HH:mm:ss";
 
     /// <summary>The hint currency; never below 0.</summary>
     public int tipMoney;
@@ -52,13 +59,13 @@ public partial class PlayerInfoManager
     {
         Log.Info("save addTipMoneySecond: " + addTipMoneySecond.ToString(CultureInfo.InvariantCulture));
         _store.SetFloat(AddTipMoneySecondKey, addTipMoneySecond);
-        _store.SetString(CurSaveTimeKey, _clock.Now.ToString(SaveTimeFormat, CultureInfo.InvariantCulture));
+        _store.SetString(CurSaveTimeKey, new DateTimeOffset(_clock.Now).ToString(SaveTimeFormat, CultureInfo.InvariantCulture));
     }
 
     /// <summary>Adds the wall-clock time since the last frame; grants at most one tip money per frame.</summary>
     public void CheckAddTipMoneyTime(long frameCount)
     {
-        var elapsed = (_clock.Now - preTime).TotalSeconds;
+        var elapsed = Seconds(preTime, _clock.Now);
         addTipMoneySecond = (float)(addTipMoneySecond + elapsed);
         if (addTipMoneySecond >= ConfigDef.TipMoneyRecoverySecond)
         {
@@ -76,28 +83,48 @@ public partial class PlayerInfoManager
     /// <summary>At start: the time the game was closed counts toward a running timer (never below 0).</summary>
     public void CheckSecondDeltaFromPrePlay()
     {
-        var now = _clock.Now;
+        var now = new DateTimeOffset(_clock.Now);
         var saved = ReadSaveTime(now);
         var closed = Math.Truncate((now - saved).TotalSeconds);
         if (addTipMoneySecond != ConfigDef.TipMoneyNoNeedAdd)
             addTipMoneySecond = (float)Math.Max(0, addTipMoneySecond + closed);
     }
 
-    private DateTime ReadSaveTime(DateTime now)
+    /// <summary>Seconds between two local times, across a change of the UTC offset.</summary>
+    private static double Seconds(DateTime from, DateTime to) =>
+        (new DateTimeOffset(to) - new DateTimeOffset(from)).TotalSeconds;
+
+    private DateTimeOffset ReadSaveTime(DateTimeOffset now)
     {
         if (!_store.HasKey(CurSaveTimeKey)) return now;
         var text = _store.GetString(CurSaveTimeKey, "");
-        if (DateTime.TryParseExact(text, SaveTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) return t;
+        if (DateTimeOffset.TryParseExact(text, SaveTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) return t;
+        if (DateTime.TryParseExact(text, LocalSaveTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var local))
+            return new DateTimeOffset(local);
         Log.Error($"stored \"{CurSaveTimeKey}\" \"{text}\" is not a date and time; the time the game was closed is not counted");
         return now;
     }
 
     /// <summary>
     /// Less than the cap with no recovery running can only come from a write lost between the
-    /// balance and the timer; without this the balance would never recover.
+    /// balance and the timer; without this the balance would never recover. Values no run of the
+    /// game writes (negative money, a timer that is not a number) are mended the same way.
     /// </summary>
     private void RepairStoppedTimer()
     {
+        if (tipMoney < 0)
+        {
+            Log.Error($"stored tip money {tipMoney} is negative; read as 0");
+            tipMoney = 0;
+            _store.SetInt(TipMoneyKey, tipMoney);
+        }
+        if (!float.IsFinite(addTipMoneySecond))
+        {
+            // A timer that is not a number would never reach a recovery again.
+            Log.Error($"stored \"{AddTipMoneySecondKey}\" {addTipMoneySecond} is not a number; restarting it");
+            addTipMoneySecond = tipMoney < ConfigDef.MaxTipMoneyRecoveryNum ? 0 : ConfigDef.TipMoneyNoNeedAdd;
+            SaveAddTipMoneySecond();
+        }
         if (tipMoney >= ConfigDef.MaxTipMoneyRecoveryNum || addTipMoneySecond != ConfigDef.TipMoneyNoNeedAdd) return;
         Log.Warning($"tip money {tipMoney} is below {ConfigDef.MaxTipMoneyRecoveryNum} but no recovery was running; starting it");
         addTipMoneySecond = 0;

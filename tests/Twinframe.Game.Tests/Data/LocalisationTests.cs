@@ -1,5 +1,9 @@
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Services;
+using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 
 namespace Twinframe.Game.Tests.Data;
@@ -33,35 +37,79 @@ public class LocalisationTests
         Assert.Equal("Image/lan_EN/zh1", en.GetImagePath(1));
         Assert.Equal("Image/lan_CN/zh1", zh.GetImagePath(1));
 
+    }
+
+    [Fact]
+    public void LabelsAndImagesAreFilledAndAMissingImageLeavesThePicture()
+    {
+        TableFixture.OneChapter().Controller();
+        new World();
+        var label = new GameObject("Title").AddComponent<Text>();
+        var logo = new GameObject("Logo").AddComponent<Image>();
+        var ui = new MultiUIController("English");
+        var loaded = new List<string>();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         try
         {
-            en.ReportMissingImage();
-            Assert.True(sink.Contains(LogLevel.Error, "No Image Image/lan_EN/zh1"));
+            MultiUIController.TextureLoader = path =>
+            {
+                loaded.Add(path);
+                return path == "Image/lan_EN/zh1" ? new Texture(path, 640, 360) : null;
+            };
+
+            ui.UpdateText(2, label.GameObject);
+            ui.UpdateImg(1, logo.GameObject);
+
+            Assert.Equal("en2", label.text);
+            Assert.Equal(["Image/lan_EN/zh1"], loaded); // the Chinese name in the English folder
+            Assert.Equal((640f, 360f), (logo.sprite!.Rect.Width, logo.sprite.Rect.Height));
+            Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), logo.sprite.Pivot);
+
+            var shown = logo.sprite;
+            ui.lanType = MultiUIController.Chinese;
+            ui.UpdateImg(1, logo);
+            Assert.True(sink.Contains(LogLevel.Error, "No Image Image/lan_CN/zh1"));
+            Assert.Same(shown, logo.sprite);
+
+            ui.ParseText(label, "<b>3</b> left");
+            Assert.Equal("<b>3</b> left", label.text);
         }
         finally
         {
+            MultiUIController.TextureLoader = Assets.LoadTexture;
             Log.RemoveSink(sink);
         }
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified")]
+    [InlineData("English")]
+    public void TheShippedLogoLoadsInBothLanguages(string language)
+    {
+        TableController.ResetInstanceForTests();
+        new TableController().Init(TableSource.Resources);
+        new World();
+        var logo = new GameObject("Logo").AddComponent<Image>();
+        new MultiUIController(language).UpdateImg(1, logo);
+        Assert.NotNull(logo.sprite);
     }
 
     [Fact]
     public void TheInstanceIsMadeOnceFromTheSystemLanguage()
     {
-        var before = MultiUIController.SystemLanguage;
         try
         {
             MultiUIController.ResetInstanceForTests();
-            MultiUIController.SystemLanguage = () => "ChineseSimplified";
+            SystemServices.Language = "ChineseSimplified";
             var first = MultiUIController.Instance;
-            MultiUIController.SystemLanguage = () => "English";
+            SystemServices.Language = "English";
             Assert.Same(first, MultiUIController.Instance);
             Assert.Equal(1, MultiUIController.Instance.lanType);
         }
         finally
         {
-            MultiUIController.SystemLanguage = before;
+            SystemServices.ResetLanguage();
             MultiUIController.ResetInstanceForTests();
         }
     }
@@ -73,10 +121,9 @@ public class LocalisationTests
     [InlineData("Chinese", false, true, false, false)]
     public void LanguageDetectorShowsTheMatchingVersion(string language, bool hasCN, bool hasEn, bool cnActive, bool enActive)
     {
-        var before = MultiUIController.SystemLanguage;
         try
         {
-            MultiUIController.SystemLanguage = () => language;
+            SystemServices.Language = language;
             new World();
             var root = new GameObject("Logo");
             var cn = new GameObject("CN");
@@ -93,7 +140,7 @@ public class LocalisationTests
         }
         finally
         {
-            MultiUIController.SystemLanguage = before;
+            SystemServices.ResetLanguage();
         }
     }
 }

@@ -95,6 +95,24 @@ public class TableControllerTests
     }
 
     [Fact]
+    public void StartUpMakesTheTablesFirstThenTheProgressFromTheWorldsStore()
+    {
+        TableController.ResetInstanceForTests();
+        PlayerInfoManager.ResetInstanceForTests();
+        var world = new World();
+        world.Store.SetString(PlayerInfoManager.StageStarsKey, "{\"1\":3,\"2\":1}");
+        world.Store.SetInt(PlayerInfoManager.CurStageKey, 2);
+
+        var (tables, player) = DataStartup.Create();
+
+        Assert.Equal(["TableController", "PlayerInfoManager"], world.Roots.Select(o => o.Name));
+        Assert.Same(tables, TableController.Instance);
+        Assert.Same(player, PlayerInfoManager.Instance);
+        Assert.Equal(StageState.UnOpen, player.GetStageState(101));
+        Assert.Equal(4, player.GetChapterUnlockStar(1));
+    }
+
+    [Fact]
     public void AnUnusableTableStopsStartUpWithOneMessageNamingTheFile()
     {
         var sink = new MemoryLogSink();

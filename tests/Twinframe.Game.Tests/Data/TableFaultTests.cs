@@ -22,7 +22,7 @@ public class TableFaultTests
         { "unknown chapter", f => f.SetStage(201, "chapterId", 4).Texts(), TableReader.StageTable, "stage 201: chapterId 4 is not a chapter" },
         { "no chapter-hidden stage", f => f.RemoveStage(201).Texts(), TableReader.StageTable, "chapter 1 has no chapter-hidden (stageType 3) stage" },
         { "bad stage type", f => f.SetStage(201, "stageType", 4).Texts(), TableReader.StageTable, "stage 201: stageType 4 is not 1" },
-        { "order beyond the end", f => f.SetStage(201, "order", 3).Texts(), TableReader.StageTable, "stage 201 has order 3: only 0 stage(s)" },
+        { "order beyond the end", f => f.SetStage(201, "order", 3).Texts(), TableReader.StageTable, "stage 201 has order 3: no chapter-hidden (stageType 3) stage of order 1 in chapter 1 comes before it" },
         { "two normal stages share an order", f => f.SetStage(2, "order", 1).Texts(), TableReader.StageTable, "normal stages 2, 1 share order 1" },
         { "ids fall across chapters", _ => IdsFallAcrossChapters(), TableReader.StageTable, "stage 5: normal stage ids must rise along the play order, but it comes after stage 11 (chapter 1)" },
         { "ids fall within a chapter", _ => new TableFixture().Chapter(1, [2, 1], [101, 102], (201, 0)).Texts(), TableReader.StageTable, "stage 1: normal stage ids must rise" },

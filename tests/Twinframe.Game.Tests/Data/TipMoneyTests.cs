@@ -122,7 +122,7 @@ public class TipMoneyTests
         Assert.Equal(0f, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey));
         f.Frame(p, 10, frame: 500);
         Assert.Equal(20f, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey));
-        Assert.Equal(f.Clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), f.Store.GetString(PlayerInfoManager.CurSaveTimeKey));
+        Assert.Equal(new DateTimeOffset(f.Clock.Now).ToString("yyyy-MM-dd HH:mm:sszzz", CultureInfo.InvariantCulture), f.Store.GetString(PlayerInfoManager.CurSaveTimeKey));
     }
 
     [Fact]
@@ -164,6 +164,19 @@ public class TipMoneyTests
     }
 
     [Fact]
+    public void TheSaveTimeCarriesItsOffsetSoAZoneChangeIsNotCountedAsTime()
+    {
+        var f = new ProgressFixture();
+        var now = new DateTimeOffset(f.Clock.Now);
+        // Saved 600 s ago, written while the offset was two hours further east.
+        var saved = now.AddSeconds(-600).ToOffset(now.Offset + TimeSpan.FromHours(2));
+        f.Store.SetInt(PlayerInfoManager.TipMoneyKey, 2);
+        f.Store.SetFloat(PlayerInfoManager.AddTipMoneySecondKey, 100f);
+        f.Store.SetString(PlayerInfoManager.CurSaveTimeKey, saved.ToString("yyyy-MM-dd HH:mm:sszzz", CultureInfo.InvariantCulture));
+        Assert.Equal(700f, f.Start().addTipMoneySecond);
+    }
+
+    [Fact]
     public void AnUnreadableSaveTimeCountsNoClosedTime()
     {
         var f = new ProgressFixture();
@@ -173,14 +186,19 @@ public class TipMoneyTests
         Assert.Equal(100f, f.Start().addTipMoneySecond);
     }
 
-    [Fact]
-    public void ABalanceBelowThreeWithNoTimerStartsRecovering()
+    [Theory]
+    [InlineData(1, -1f, 1, 0f)] // the timer's write was lost: recovery starts
+    [InlineData(-2, -1f, 0, 0f)]
+    [InlineData(1, float.NaN, 1, 0f)]
+    [InlineData(3, float.PositiveInfinity, 3, -1f)]
+    public void StoredTipMoneyNoRunWritesIsMended(int money, float timer, int expectedMoney, float expectedTimer)
     {
         var f = new ProgressFixture();
-        f.Store.SetInt(PlayerInfoManager.TipMoneyKey, 1); // the timer's write was lost
+        f.Store.SetInt(PlayerInfoManager.TipMoneyKey, money);
+        f.Store.SetFloat(PlayerInfoManager.AddTipMoneySecondKey, timer);
         var p = f.Start();
-        Assert.Equal(0f, p.addTipMoneySecond);
-        Assert.Equal(0f, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey, -1f));
+        Assert.Equal((expectedMoney, expectedTimer), (p.tipMoney, p.addTipMoneySecond));
+        Assert.Equal(expectedTimer, f.Store.GetFloat(PlayerInfoManager.AddTipMoneySecondKey, -5f));
     }
 
     [Fact]
@@ -191,7 +209,7 @@ public class TipMoneyTests
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerInfoManager.TipMoneyKey, 0);
         store.SetFloat(PlayerInfoManager.AddTipMoneySecondKey, 10f);
-        store.SetString(PlayerInfoManager.CurSaveTimeKey, clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        store.SetString(PlayerInfoManager.CurSaveTimeKey, clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)); // without offset: read as local
         world.Store = store;
         world.Clock = clock;
         TableFixture.OneChapter().Controller();

@@ -1,0 +1,75 @@
+using Twinframe.Engine.Animation;
+using Twinframe.Engine.Resources;
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
+
+namespace Twinframe.Game.Scenes;
+
+/// <summary>
+/// Checks all shipped content: the data tables and what they name, every object template, every
+/// animation controller and material. Reports each fault with its file and reason.
+/// </summary>
+public static class ContentValidator
+{
+    public static List<DataFault> Run(TextWriter report)
+    {
+        var faults = TableReader.Validate(TableSource.Resources);
+        var root = ResourcePaths.Root;
+        var templates = 0;
+        var controllers = 0;
+        foreach (var file in Files(root, "Levels").Concat(Files(root, "Prefabs")).Concat(Files(root, "Scenes")))
+        {
+            var path = Relative(root, file);
+            try
+            {
+                var template = TemplateReader.Read(File.ReadAllText(file), path);
+                GameObject.Destroy(template);
+                templates++;
+            }
+            catch (Exception ex) when (ex is TemplateException or ResourceException or IOException)
+            {
+                faults.Add(new DataFault(path, ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message[(path.Length + 1)..].Trim() : ex.Message));
+            }
+        }
+        foreach (var file in Files(root, "Animations"))
+        {
+            var path = Relative(root, file);
+            try
+            {
+                AnimatorControllerReader.Read(File.ReadAllText(file), path);
+                controllers++;
+            }
+            catch (AnimationException ex)
+            {
+                faults.Add(new DataFault(path, ex.Message));
+            }
+        }
+        foreach (var file in Files(root, "Materials"))
+        {
+            var path = Relative(root, file);
+            try
+            {
+                if (Assets.LoadMaterial(Path.ChangeExtension(path, null)) == null) faults.Add(new DataFault(path, "cannot be read as a material"));
+            }
+            catch (ResourceException ex)
+            {
+                faults.Add(new DataFault(path, ex.Message));
+            }
+        }
+        foreach (var f in faults) report.WriteLine($"{f.File}: {f.Reason}");
+        report.WriteLine(faults.Count == 0
+            ? $"content ok: tables, {templates} templates, {controllers} animation controllers"
+            : $"{faults.Count} fault(s) in the content under {root}");
+        return faults;
+    }
+
+    private static IEnumerable<string> Files(string root, string folder)
+    {
+        var dir = Path.Combine(root, folder);
+        return Directory.Exists(dir)
+            ? Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+    }
+
+    private static string Relative(string root, string file) => Path.GetRelativePath(root, file).Replace('\\', '/');
+}

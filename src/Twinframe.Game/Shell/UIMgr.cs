@@ -1,0 +1,220 @@
+using System.Collections;
+using System.Numerics;
+using Twinframe.Engine.Audio;
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Resources;
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
+using Twinframe.Game.Level;
+using Twinframe.Game.LevelUI;
+
+namespace Twinframe.Game.Shell;
+
+/// <summary>
+/// Owns the game's panels and switches between them. This holds what a level and its HUD
+/// call: the in-level panel switches, the HUD forwarding, the UI sounds and the guide pointer.
+/// </summary>
+public class UIMgr : Behaviour
+{
+    public static UIMgr? Instance;
+
+    public GameObject? mainUI;
+    public GameObject? startPanel;
+    public GameObject? chapterPanel;
+    public GameObject? stagePanel;
+    public GameObject? developingPanel;
+    public GameObject? stageReadyPanel;
+    public GameObject? stageSelectPanel;
+    public GameObject? shopPanel;
+    public GameObject? toLevelLoadingPanel;
+
+    public GameObject? fightUI;
+    public GameObject? fightMainPanel;
+    public GameObject? pausePanel;
+    public GameObject? tipPanel;
+    public GameObject? levelDescPanel;
+    public GameObject? vectoryPanel;
+
+    public AudioClip? normalBtnS;
+    public AudioClip? chapterBtnS;
+    public AudioClip? levelStageBtnS;
+    public AudioClip? levelStageOpenS;
+    public AudioClip? levelStageCloseS;
+    public AudioClip? vectoryS;
+    public AudioClip? lightStar;
+    public AudioClip? unlockStage;
+
+    /// <summary>Seconds before each UI sound, by <see cref="AudioClipType"/>.</summary>
+    public float[] audioDelays = new float[8];
+
+    /// <summary>The UI input dispatcher; while inactive no control receives input.</summary>
+    public GameObject? eventSystem;
+
+    public AudioSource? uiAudio;
+
+    /// <summary>The guide pointer (carries a <see cref="GuidePanel"/>).</summary>
+    public GameObject? guideObj;
+
+    public static readonly Vector3 GuideHiddenPosition = new(3000, 3000, 0);
+
+    private FightMainPanel? Hud => fightMainPanel?.GetComponent<FightMainPanel>();
+
+    protected override void Awake()
+    {
+        if (Instance != null) Log.Error("UIMgr init Twice!!");
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        Screen.SleepTimeout = -1; // never dim while playing
+        uiAudio = GetComponent<AudioSource>();
+        if (BlackBoardController.Instance?.isTestScene == true)
+        {
+            fightUI?.SetActive(true);
+            fightMainPanel?.SetActive(true);
+            pausePanel?.SetActive(false);
+            tipPanel?.SetActive(false);
+            return;
+        }
+        mainUI?.SetActive(true);
+        fightUI?.SetActive(false);
+        startPanel?.SetActive(true);
+        chapterPanel?.SetActive(true);
+        stagePanel?.SetActive(true);
+    }
+
+    /// <summary>Loads the stage's level template, places a copy next to this manager and sets it up.</summary>
+    public LevelController? ToLoadingLevel(int stageId, int level)
+    {
+        toLevelLoadingPanel?.SetActive(true);
+        var tables = TableController.Instance;
+        if (tables == null || !tables.stageList.TryGetValue(stageId, out var stage))
+        {
+            Log.Error($"ToLoadingLevel: stage {stageId} is not in the stage table");
+            return null;
+        }
+        var path = $"Levels/chapter{stage.chapterId}/{stage.prefabPath}/{stage.prefabPath}";
+        var template = Assets.LoadTemplate(path);
+        if (template == null)
+        {
+            Log.Error($"ToLoadingLevel: stage {stageId} names the level template \"{path}\", which does not exist");
+            return null;
+        }
+        var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform.Parent);
+        var controller = copy.GetComponent<LevelController>();
+        if (controller == null)
+        {
+            Log.Error($"ToLoadingLevel: the level template \"{path}\" has no LevelController on its root");
+            return null;
+        }
+        controller.SetInfo(stageId, level);
+        return controller;
+    }
+
+    public void ToLevel(int stageId, int level)
+    {
+        mainUI?.SetActive(false);
+        fightUI?.SetActive(true);
+        fightMainPanel?.SetActive(true);
+        pausePanel?.SetActive(false);
+        tipPanel?.SetActive(false);
+        levelDescPanel?.SetActive(false);
+        vectoryPanel?.SetActive(false);
+        LevelController.GetInstance()?.EnableClick(true);
+    }
+
+    public void ToStagePanel(int chapterId)
+    {
+        mainUI?.SetActive(true);
+        stagePanel?.SetActive(true);
+        chapterPanel?.SetActive(true);
+        developingPanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+        stageReadyPanel?.SetActive(false);
+        fightUI?.SetActive(false);
+    }
+
+    public void ShowVectoryPanel(int stageId, int level)
+    {
+        vectoryPanel?.SetActive(true);
+        VectoryPanelShown?.Invoke(stageId, level);
+    }
+
+    /// <summary>Raised when the victory panel is asked for, with the stage and difficulty level.</summary>
+    public event Action<int, int>? VectoryPanelShown;
+
+    public void ShowFightPausePanel()
+    {
+        Time.TimeScale = 0;
+        pausePanel?.SetActive(true);
+    }
+
+    public void ShowFightTipPanel()
+    {
+        Time.TimeScale = 0;
+        tipPanel?.SetActive(true);
+    }
+
+    public void ResetLevelTipButton(Vector3 pos) => Hud?.ResetTipButtonPos(pos);
+
+    public void ResetLevelPauseButton(Vector3 pos) => Hud?.ResetPauseButtonPos(pos);
+
+    public void SetTipButtonVisible(bool visible) => Hud?.SetTipButtonVisible(visible);
+
+    public void SetPauseButtonVisible(bool visible) => Hud?.SetPauseButtonVisible(visible);
+
+    public void ShowClickFreqTip() => Hud?.ShowClickFrequencyTip();
+
+    public void PlayAudio(AudioClipType type) => StartCoroutine(DelayPlayAudio(type));
+
+    private IEnumerator DelayPlayAudio(AudioClipType type)
+    {
+        var index = (int)type;
+        var delay = index >= 0 && index < audioDelays.Length ? audioDelays[index] : 0f;
+        if (delay != 0) yield return new WaitForSeconds(delay);
+        var clip = ClipOf(type);
+        if (clip != null) uiAudio?.PlayOneShot(clip);
+    }
+
+    private AudioClip? ClipOf(AudioClipType type) => type switch
+    {
+        AudioClipType.NORMAL_BTN => normalBtnS,
+        AudioClipType.CHAPTER_BTN => chapterBtnS,
+        AudioClipType.LEVELSTAGE_BTN => levelStageBtnS,
+        AudioClipType.LEVELSTAGE_OPEN => levelStageOpenS,
+        AudioClipType.LEVELSTAGE_CLOSE => levelStageCloseS,
+        AudioClipType.VECTORY => vectoryS,
+        AudioClipType.LIGHT_STAR => lightStar,
+        AudioClipType.UNLOCK_STAGE => unlockStage,
+        _ => null,
+    };
+
+    public void StopTouchTrigger() => eventSystem?.SetActive(false);
+
+    public void StartTouchTrigger() => eventSystem?.SetActive(true);
+
+    public void ShowGuideTips(GuideTipType type, GameObject? obj, Action? clickEvent, bool close_trigger = false)
+    {
+        if (guideObj == null) return;
+        if (obj != null)
+        {
+            guideObj.Transform.SetParent(obj.Transform, true);
+            guideObj.Transform.LocalPosition = Vector3.Zero;
+        }
+        StartCoroutine(delayPlayTip(type, clickEvent, close_trigger));
+    }
+
+    private IEnumerator delayPlayTip(GuideTipType type, Action? clickEvent, bool close_trigger)
+    {
+        yield return new WaitForSeconds(0.5f);
+        guideObj?.GetComponent<GuidePanel>()?.PlayTip(type, clickEvent, close_trigger);
+    }
+
+    public void HideGuideTips()
+    {
+        if (guideObj == null) return;
+        if (mainUI != null) guideObj.Transform.SetParent(mainUI.Transform, true);
+        guideObj.Transform.LocalPosition = GuideHiddenPosition;
+    }
+}
