@@ -50,8 +50,19 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteT
     /// <summary>A runner without a sprite controller counts as a source, so its own events still run.</summary>
     internal bool IsSourceSprite => _sprite?.isSource ?? true;
 
-    protected override void Start()
+    private bool _referencesTaken;
+
+    protected override void Start() => TakeReferences();
+
+    /// <summary>
+    /// Takes the sprite's parts and, on a source, makes the records. Runs on start, or earlier when
+    /// the level arms the sprite before this runner's first frame (a twin's runner is added one frame
+    /// before the arming, so with long frames it has not started yet).
+    /// </summary>
+    private void TakeReferences()
     {
+        if (_referencesTaken) return;
+        _referencesTaken = true;
         spriteController = GetComponent<SpriteController>();
         _sprite = TriggerLevel.SpriteOf(this);
         spriteRender = GetComponent<SpriteRenderer>();
@@ -107,6 +118,7 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteT
     /// <summary>Arms the records. An object switched off at this point never arms its events.</summary>
     public void DelayInit()
     {
+        TakeReferences();
         moveController = GetComponent<SpriteMoveController>();
         _mover = TriggerLevel.MoverOf(this);
         if (!GameObject.ActiveSelf) return;

@@ -34,6 +34,7 @@ public sealed class PanelTemplateTests
         using var f = new TipPanelFixture(authored: true, tipMoney: 1);
         f.Player.addTipMoneySecond = 5f;
         f.Ui.ShowFightTipPanel();
+        Assert.Equal("3", f.Tip.moneyInfo!.text); // the first opening shows the authored text
         f.ToCountdownFrame();
         Assert.Equal("29:55", f.Tip.moneyTime!.text);
         Assert.Equal(5f / 1800f, f.Tip.moneyTimeSlider!.value, 5);

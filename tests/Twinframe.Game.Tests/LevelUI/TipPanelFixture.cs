@@ -1,4 +1,3 @@
-using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
@@ -39,12 +38,9 @@ public sealed class TipPanelFixture : IDisposable
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
             canvas.AddComponent<Canvas>();
-            Ui.pausePanel = GameObject.Instantiate(Assets.LoadTemplate("Prefabs/FightPausePanel")!, canvas.Transform);
-            Ui.tipPanel = GameObject.Instantiate(Assets.LoadTemplate("Prefabs/FightTipPanel")!, canvas.Transform);
-            Ui.pausePanel.SetActive(false);
-            Ui.tipPanel.SetActive(false);
-            Pause = Ui.pausePanel.GetComponent<FightPausePanel>()!;
-            Tip = Ui.tipPanel.GetComponent<FightTipPanel>()!;
+            FightPanels.Attach(Ui, canvas.Transform);
+            Pause = Ui.pausePanel!.GetComponent<FightPausePanel>()!;
+            Tip = Ui.tipPanel!.GetComponent<FightTipPanel>()!;
             return;
         }
 

@@ -47,6 +47,18 @@ public sealed class LevelTriggerTests
     }
 
     [Fact]
+    public void WithLongFramesTheTwinsLevelTimeEventIsStillStartedOnlyByItsSource()
+    {
+        using var fx = new LevelFixture();
+        fx.World.FrameDeltaTime = 0.1; // the level arms its sprites before the twin's runner has started
+        Play(fx, ScreenSymmetryType.Mirror, AtTime(0f, SpriteEventType.Rotate).Turn(90f, false, 0.5f));
+        fx.Frames(20);
+        Assert.DoesNotContain(fx.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(2, fx.Log.Entries.Count(e => e.Message == "startEvent: boat_clone"));
+        Assert.Equal(-90f, fx.Obj("boat_clone").Transform.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
     public void ATwinOfASpriteWithoutRunnerGetsNone()
     {
         using var fx = new LevelFixture();
