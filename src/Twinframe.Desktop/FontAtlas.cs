@@ -85,7 +85,7 @@ internal sealed class FontAtlas : IDisposable
         var set = new SortedSet<int>();
         foreach (var c in "，。！？：；、“”‘’（）《》…—·～「」【】") set.Add(c);
         var root = ResourcePaths.Root;
-        foreach (var folder in new[] { "Table", "Text" })
+        foreach (var folder in new[] { "Table", "Text", "Prefabs", "Scenes", "Levels", "Animations" })
         {
             var dir = Path.Combine(root, folder);
             if (!Directory.Exists(dir)) continue;

@@ -28,6 +28,15 @@ public sealed class GameBootstrap : IGameBootstrap
                 Twinframe.Game.Scenes.LevelBootstrap.StartTestLevel(options.Level, options.Difficulty);
                 return null;
             }
+            if (options.Scene != null)
+            {
+                if (Twinframe.Game.Scenes.SceneLoader.Open(world, options.Scene) is { } fault)
+                {
+                    Console.Error.WriteLine($"twinframe: --scene {options.Scene}: {fault}");
+                    return 2;
+                }
+                return null;
+            }
             if (options.Scene == null)
             {
                 // Until the menus exist, a plain start plays the first stage.

@@ -24,7 +24,12 @@ public static class ContentValidator
             {
                 var template = TemplateReader.Read(File.ReadAllText(file), path);
                 if (path.StartsWith("Levels/chapter", StringComparison.Ordinal))
+                {
                     foreach (var fault in Twinframe.Game.Level.LevelTemplateCheck.Check(template)) faults.Add(new DataFault(path, fault));
+                    foreach (var runner in template.GetComponentsInChildren<Twinframe.Game.Triggers.SpriteTriggerAnimateController>(true))
+                        foreach (var fault in Twinframe.Game.Triggers.TriggerEventChecks.Check(runner.Name, runner.eventInfoObjs))
+                            faults.Add(new DataFault(path, fault));
+                }
                 GameObject.Destroy(template);
                 templates++;
             }

@@ -167,6 +167,9 @@ public static class LevelBootstrap
         hud.clickFreqTip = tip.GameObject;
         hud.frequencyInfo = text.GameObject;
         panel.GameObject.SetActive(true);
+
+        // The pause and hint panels sit above the HUD; its buttons open them.
+        FightPanels.Attach(ui, canvasObject.Transform);
     }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
