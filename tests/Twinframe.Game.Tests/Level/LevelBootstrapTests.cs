@@ -21,6 +21,9 @@ public sealed class LevelBootstrapTests
 
     private static void Click(World world, Vector3 worldPoint)
     {
+        // A scripted move that stops the player (the harbour's visitor boat) holds taps until it ends.
+        var level = GameObject.FindObjectOfType<LevelController>();
+        for (var i = 0; i < 600 && level is { ignoreTouchFlag: > 0 }; i++) world.Step();
         var s = Camera.Main!.WorldToScreenPoint(worldPoint);
         world.Input.SetMousePosition(new Vector2(s.X, s.Y));
         world.Input.SetMouseButton(0, true);
