@@ -261,9 +261,31 @@ public sealed class ItemTemplateTests : IDisposable
         Assert.Equal(new[] { "normal unlocked", "hidden unlocked" }, ra.calls.Where(c => c != "init"));
 
         // The other copy never left its locked faces.
-        Assert.Equal(("StageNormalItemLock", "StageHideItemLock"), (b.GetComponent<Animator>()!.GetCurrentStateName(0), b.GetComponent<Animator>()!.GetCurrentStateName(1)));
         Assert.True(Part(b, "normalItem/nLockPanel").ActiveSelf && Part(b, "hideItem/hLockPanel").ActiveSelf);
-        Assert.DoesNotContain(rb.calls, c => c.EndsWith("unlocked"));
+        Assert.False(Part(b, "normalItem/nUnlockPanel").ActiveSelf || Part(b, "hideItem/hNoVedioPanel").ActiveSelf);
+        Assert.Empty(rb.calls);
+    }
+
+    [Fact]
+    public void HidingAndShowingTheListKeepsEachItemsLook()
+    {
+        // The stage screen is hidden while a level is played; its items are not rebuilt on return.
+        var list = _ui.Rect("list", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 800)).GameObject;
+        var item = GameObject.Instantiate(Assets.LoadTemplate("Prefabs/UI/StageSVItemTop")!, list.Transform);
+        var anim = item.GetComponent<Animator>()!;
+        _ui.World.Step();
+        anim.Play("StageNormalItemStar2");
+        anim.Play("StageHideItemShowVideo");
+        Seconds(1f);
+
+        list.SetActive(false);
+        _ui.World.Step();
+        list.SetActive(true);
+        Seconds(1f);
+
+        Assert.True(Part(item, "normalItem/nUnlockPanel").ActiveSelf && !Part(item, "normalItem/nLockPanel").ActiveSelf);
+        Assert.Equal(new[] { true, true, false }, Enumerable.Range(0, 3).Select(k => Part(item, $"normalItem/nUnlockPanel/nStarBg{k}/nStar{k}").ActiveSelf));
+        Assert.True(Part(item, "hideItem/hShowVedioPanel").ActiveSelf && !Part(item, "hideItem/hLockPanel").ActiveSelf);
     }
 
     [Fact]
