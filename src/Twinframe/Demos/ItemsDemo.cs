@@ -65,7 +65,7 @@ public static class ItemsDemo
         // Stages: the row as the stage screen builds it, with one item per kind of state.
         var stages = new (string Template, string? Normal, int Line, string? Hide, string Label)[]
         {
-            ("StageSVItemTop", "StageNormalItemStar3", 0, "StageHideItemStar2", "3 stars, hidden open"),
+            ("StageSVItemTop", "StageNormalItemStar3", 0, "StageHideItemStar2", "hidden open"),
             ("StageSVItemBottom", "StageNormalItemStar3", 0, "StageHideItemNoVideo", "hidden: tap to open"),
             ("StageSVItemTop", "StageNormalItemStar3", 0, "StageHideItemShowVideo", "hidden: video"),
             ("StageSVItemBottom", "StageNormalItemStar2", 2, "StageHideItemLock", "2 stars"),
@@ -73,10 +73,10 @@ public static class ItemsDemo
             ("StageSVItemBottom", "StageNormalUnlock", 0, "StageHideItemLock", "just unlocked"),
             ("StageSVItemTop", "StageNormalItemLock", 0, "StageHideItemLock", "locked"),
             ("NoneItem", null, 0, null, ""),
-            ("StageSVHideItem", "StageNormalItemLock", 0, null, "chapter secret, 12/20"),
-            ("StageSVHideItem", "StageNormalItemStar1", 0, null, "chapter secret, open"),
+            ("StageSVHideItem", "StageNormalItemLock", 0, null, "secret, 12/20"),
+            ("StageSVHideItem", "StageNormalItemStar1", 0, null, "secret, open"),
         };
-        const float scale = 0.5f;
+        const float scale = 0.48f;
         var slot = 360 * scale;
         var left = -(stages.Length - 1) * slot / 2f;
         var icons = new[] { Assets.LoadSprite("Image/UI/bg_title"), Assets.LoadSprite("Image/UI/bg_loading") };
