@@ -25,11 +25,15 @@ public sealed class DesktopHost : IDisposable
     public int PictureWidth { get; private set; }
     public int PictureHeight { get; private set; }
 
+    /// <summary>The sound device while the window is open.</summary>
+    public RaylibAudio? Audio => _audio;
+
     /// <summary>Opens the window; the picture size is fixed from here on.</summary>
     public void Open(World world)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        RaylibLog.Install();
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = _options.Screen ?? (_options.Windowed ? (1280, 720) : (0, 0));
         Raylib.InitWindow(Math.Max(w, 1), Math.Max(h, 1), _options.Title);
@@ -53,8 +57,8 @@ public sealed class DesktopHost : IDisposable
         _target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _renderer = new SceneRenderer(PictureWidth, PictureHeight);
-        _audio = RaylibAudio.TryStart();
-        _audio?.Install();
+        _audio = RaylibAudio.Start();
+        _audio.Install(world);
         _open = true;
     }
 
@@ -64,11 +68,40 @@ public sealed class DesktopHost : IDisposable
     public void RunFrame(World world)
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        FeedInput(world);
+        if (_options.ReadWindowInput) FeedInput(world);
         world.Step(_options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4));
+        // Through the game's input, so a script's "press F11" switches too.
+        if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
         _audio?.Update();
         Draw(world);
+    }
+
+    /// <summary>Borderless full screen on and off; the picture keeps its size and is letterboxed.</summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Resizes the window (windowed mode); the picture is letterboxed into the new size.</summary>
+    public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(Math.Max(width, 1), Math.Max(height, 1));
+
+    /// <summary>The window's size in its own pixels.</summary>
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Where the picture sits in the window now.</summary>
+    public Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(PictureWidth, PictureHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Reports the pointer at a window pixel (top-left origin) to the game, mapped through
+    /// the letterbox exactly as the real mouse is.</summary>
+    public void FeedPointer(World world, Vector2 windowPixel, bool buttonDown)
+    {
+        world.Input.SetMousePosition(ToGameScreen(windowPixel));
+        world.Input.SetMouseButton(0, buttonDown);
+    }
+
+    /// <summary>Window pixel (top-left origin) to the game's screen pixel (y up).</summary>
+    public Vector2 ToGameScreen(Vector2 windowPixel)
+    {
+        var p = CurrentLetterbox().WindowToPicture(windowPixel);
+        return new Vector2(p.X, PictureHeight - p.Y);
     }
 
     /// <summary>Runs until the player or the game quits.</summary>
@@ -92,11 +125,8 @@ public sealed class DesktopHost : IDisposable
     private void FeedInput(World world)
     {
         var input = world.Input;
-        var box = CurrentLetterbox();
-        var p = box.WindowToPicture(Raylib.GetMousePosition());
-        input.SetMousePosition(new Vector2(p.X, PictureHeight - p.Y));
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetMouseButton(0, mouseDown);
+        FeedPointer(world, Raylib.GetMousePosition(), mouseDown);
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMove();
@@ -109,8 +139,7 @@ public sealed class DesktopHost : IDisposable
         for (var i = 0; i < touches; i++)
         {
             var id = Raylib.GetTouchPointId(i);
-            var tp = box.WindowToPicture(Raylib.GetTouchPosition(i));
-            input.SetTouch(id, new Vector2(tp.X, PictureHeight - tp.Y), true);
+            input.SetTouch(id, ToGameScreen(Raylib.GetTouchPosition(i)), true);
             seen.Add(id);
         }
         foreach (var id in _touchIds.Where(id => !seen.Contains(id)).ToArray()) input.SetTouch(id, Vector2.Zero, false);
@@ -119,9 +148,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     private readonly HashSet<int> _touchIds = new();
-
-    private Letterbox CurrentLetterbox() =>
-        Letterbox.Fit(PictureWidth, PictureHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void Draw(World world)
     {
@@ -135,7 +161,12 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox();
         var src = new Rectangle(0, 0, PictureWidth, -PictureHeight);
         var dst = new Rectangle(box.OffsetX, box.OffsetY, PictureWidth * box.Scale, PictureHeight * box.Scale);
+        // The picture is the whole image, not a layer: copied as it is, never blended with the bars.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 

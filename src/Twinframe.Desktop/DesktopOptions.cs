@@ -12,5 +12,11 @@ public sealed record DesktopOptions
     /// <summary>A fixed frame time for reproducible runs; null = the real frame time.</summary>
     public double? FixedDeltaTime { get; init; }
 
+    /// <summary>False when a script drives the game: the real pointer and keys would spoil its clicks.</summary>
+    public bool ReadWindowInput { get; init; } = true;
+
+    /// <summary>Waits for the display's refresh; off for benchmarks.</summary>
+    public bool VSync { get; init; } = true;
+
     public string Title { get; init; } = "Twinframe";
 }

@@ -7,12 +7,14 @@ namespace Twinframe.Desktop;
 /// <summary>
 /// The game's two glyph atlases: a Latin face and a Chinese face (which has no Latin letters).
 /// Text is drawn in runs, each with the face that has its characters. The Chinese atlas holds
-/// only the code points the content uses: the characters of the text tables.
+/// only the code points the content uses: the characters of the text tables. Glyphs are kept
+/// premultiplied, so text blends like the sprites do and leaves the picture opaque.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
     public const int BaseSize = 72;
     private readonly List<Font> _owned = new();
+    private readonly List<Texture2D> _ownedTextures = new();
 
     private FontAtlas(Font latin, Font chinese)
     {
@@ -32,9 +34,13 @@ internal sealed class FontAtlas : IDisposable
         var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2022 }).ToArray();
         var latin = LoadFace("Fonts/NotoSans-Regular", latinCodes, out var latinOwned);
         var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese(), out var chineseOwned);
+        var textures = new List<Texture2D>();
+        latin = Premultiplied(latin, latinOwned, textures);
+        chinese = Premultiplied(chinese, chineseOwned, textures);
         var atlas = new FontAtlas(latin, chinese);
         if (latinOwned) atlas._owned.Add(latin);
         if (chineseOwned) atlas._owned.Add(chinese);
+        atlas._ownedTextures.AddRange(textures);
         return atlas;
     }
 
@@ -55,6 +61,22 @@ internal sealed class FontAtlas : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         owned = true;
+        return font;
+    }
+
+    /// <summary>The face with its atlas premultiplied. An owned face's old atlas is freed; the
+    /// built-in face is left alone and the new atlas goes to <paramref name="extra"/>.</summary>
+    private static Font Premultiplied(Font font, bool owned, List<Texture2D> extra)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (owned) Raylib.UnloadTexture(font.Texture);
+        else extra.Add(texture);
+        font.Texture = texture;
         return font;
     }
 
@@ -86,6 +108,8 @@ internal sealed class FontAtlas : IDisposable
     public void Dispose()
     {
         foreach (var f in _owned) Raylib.UnloadFont(f);
+        foreach (var t in _ownedTextures) Raylib.UnloadTexture(t);
         _owned.Clear();
+        _ownedTextures.Clear();
     }
 }

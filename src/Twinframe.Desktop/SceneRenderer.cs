@@ -43,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var list = DrawList.Build(world);
         LastList = list;
+        // A flipped sprite is a mirrored quad, wound the other way round: it must not be culled.
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var camera = world.MainCamera;
         if (camera != null)
@@ -54,6 +56,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var ui in list.UiCommands) DrawUi(ui);
         EndClip();
         Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private Vector2 ToScreen(Vector3 world, Vector3 cam, float ppu) =>
@@ -128,12 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         var tint = ui.Material != null ? Multiply(ui.Color, ui.Material.GetColor("_Color", EngineColor.White)) : ui.Color;
         if (ui.Kind == UiDrawKind.Text)
         {
-            // Glyph atlases carry straight alpha, so text blends the plain way.
-            Raylib.EndBlendMode();
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            _text.Draw(ui, Straight(tint));
-            Raylib.EndBlendMode();
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (tint.a > 0.001f) _text.Draw(ui, Premul(tint));
             return;
         }
         if (tint.a <= 0.001f) return;
@@ -191,7 +190,12 @@ internal sealed class SceneRenderer : IDisposable
         if (_clipRect is { } cur && cur.Equals(r)) return;
         EndClip();
         _clipRect = r;
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        // Whole pixels that cover the rectangle: flooring the corner and ceiling the size could drop the far edge.
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void EndClip()
@@ -212,12 +216,6 @@ internal sealed class SceneRenderer : IDisposable
             (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * a * 255f),
             (byte)MathF.Round(a * 255f));
     }
-
-    private static RlColor Straight(EngineColor c) => new(
-        (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f),
-        (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
 
     private static void SetFloat(Shader shader, string name, float value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Float);

@@ -4,7 +4,8 @@ namespace Twinframe.Desktop;
 internal static class Shaders
 {
     // Ring: "_radius" is the inner radius and "_lineWidth" the ring's width, both in picture units
-    // (0.5 reaches the picture's edge). Edges are smoothed by one screen pixel.
+    // (0.5 reaches the picture's edge). Edges are smoothed by one screen pixel. The output is
+    // premultiplied like everything else drawn, or the quad around the ring would glow.
     public const string RingFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -22,8 +23,8 @@ internal static class Shaders
             float aa = max(fwidth(d), 0.0005);
             float inner = smoothstep(_radius - aa, _radius + aa, d);
             float outer = 1.0 - smoothstep(_radius + _lineWidth - aa, _radius + _lineWidth + aa, d);
-            float a = inner * outer;
-            finalColor = vec4(_Color.rgb, _Color.a * a) * fragColor;
+            float a = _Color.a * inner * outer;
+            finalColor = vec4(_Color.rgb * a, a) * fragColor;
         }
         """;
 

@@ -33,6 +33,7 @@ public static class WindowRunner
             Windowed = options.Windowed,
             Screen = options.ScreenGiven ? (options.ScreenWidth, options.ScreenHeight) : null,
             FixedDeltaTime = fixedDt,
+            ReadWindowInput = context.Script == null,
         });
         try
         {

@@ -24,6 +24,25 @@ public sealed class GameBootstrap : IGameBootstrap
                     return 2;
             }
         }
+        try
+        {
+            if (options.Level != null)
+            {
+                Twinframe.Game.Scenes.LevelBootstrap.StartTestLevel(options.Level, options.Difficulty);
+                return null;
+            }
+            if (options.Scene == null)
+            {
+                // Until the menus exist, a plain start plays the first stage.
+                Twinframe.Game.Scenes.LevelBootstrap.StartStage(1, options.Difficulty ?? 1);
+                return null;
+            }
+        }
+        catch (Twinframe.Game.Scenes.LevelStartException ex)
+        {
+            Console.Error.WriteLine("twinframe: " + ex.Message);
+            return 2;
+        }
         return null;
     }
 
@@ -34,8 +53,17 @@ public sealed class GameBootstrap : IGameBootstrap
             if (options.ValidateDir != null) Twinframe.Engine.Resources.ResourcePaths.Root = options.ValidateDir;
             return Twinframe.Game.Scenes.ContentValidator.Run(Console.Out).Count == 0 ? 0 : 1;
         }
+        if (options.Command == LaunchCommand.Bench && options.BenchName == "draw")
+            return Twinframe.Desktop.DrawBenchmark.Run(options.BenchArguments, Console.Out, Console.Error);
+        if (options.Command == LaunchCommand.Bench && options.BenchName == "level")
+            return Twinframe.Game.Benchmarks.LevelBenchmark.Run(Console.Out, options.Level);
         if (options.Command == LaunchCommand.Bench && options.BenchName == "frame")
             return Twinframe.Engine.Benchmarks.FrameLoopBenchmark.Run(Console.Out);
+        if (options.Command == LaunchCommand.Bench)
+        {
+            Console.Error.WriteLine($"twinframe: unknown benchmark \"{options.BenchName}\" (known: draw, frame, level)");
+            return 2;
+        }
         Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
         return 1;
     }

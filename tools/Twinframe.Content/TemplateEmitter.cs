@@ -25,6 +25,12 @@ public static class TemplateEmitter
             ["name"] = scene.name,
             ["components"] = new JsonArray(new JsonObject
             {
+                // Plays the find notes.
+                ["type"] = "AudioSource",
+                ["PlayOnAwake"] = false,
+                ["OutputGroup"] = "Sfx",
+            }, new JsonObject
+            {
                 ["type"] = "LevelController",
                 ["levelInfo"] = new JsonObject
                 {
@@ -37,6 +43,7 @@ public static class TemplateEmitter
                     }).ToArray()),
                     ["divideType"] = scene.divideType,
                     ["symmetryType"] = scene.symmetryType,
+                    ["diffcultType"] = 0,
                     ["leftFontIndex"] = scene.leftFontIndex,
                     ["difficultNums"] = new JsonArray(scene.difficultNums.Select(n => (JsonNode)n).ToArray()),
                     ["tipButtonPos"] = Vec(scene.tipButtonPos[0], 1080 - scene.tipButtonPos[1], 0),
@@ -55,9 +62,8 @@ public static class TemplateEmitter
         {
             new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = spritePath, ["SortingOrder"] = sp.order },
         };
-        // Only differences and covers take taps; the sprite's own behaviours attach the rest.
-        if (sp.IsCandidate || sp.IsCover)
-            components.Add(new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(size.Width * Unit, size.Height * Unit) });
+        // Colliders and the touch, material, move and effect behaviours are attached by the sprite
+        // itself at start, only to differences and covers.
         var controller = new JsonObject
         {
             ["type"] = "SpriteController",

@@ -178,7 +178,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         var ctx = AudioContext.Current;
-        ctx.Backend.Play(new AudioPlayRequest(clip, Math.Clamp(volume, 0f, 1f), 1f, false, position, group, true, ctx.Now));
+        ctx.Backend.Play(new AudioPlayRequest(clip, Math.Clamp(volume, 0f, 1f), 1f, false, position, group, true, ctx.Now, AtPoint: true));
     }
 
     internal override void OnHierarchyActiveChanged(bool active)

@@ -11,7 +11,7 @@ public static class CommandLine
         Usage:
           twinframe [options]           start the game
           twinframe validate [DIR]      check the authored content (default: the resources folder)
-          twinframe bench NAME          run a benchmark
+          twinframe bench NAME [ARGS]   run a benchmark
 
         Options:
           --headless                run without a window (virtual screen, nothing drawn)
@@ -137,9 +137,8 @@ public static class CommandLine
                 return o with { Command = LaunchCommand.Validate, ValidateDir = positional.Count == 2 ? positional[1] : null };
             case "bench":
                 if (positional.Count < 2) throw new CommandLineException("bench needs a benchmark name");
-                if (positional.Count > 2)
-                    throw new CommandLineException($"bench takes one name, got \"{positional[2]}\" as well");
-                return o with { Command = LaunchCommand.Bench, BenchName = positional[1] };
+                // What follows the name is the benchmark's own (for example a sprite count); it checks them.
+                return o with { Command = LaunchCommand.Bench, BenchName = positional[1], BenchArguments = positional.Skip(2).ToArray() };
             default:
                 throw new CommandLineException($"unknown command \"{command}\" (commands: validate, bench; see --help)");
         }

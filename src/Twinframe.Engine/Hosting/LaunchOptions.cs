@@ -61,6 +61,9 @@ public sealed record LaunchOptions
 
     public string? BenchName { get; init; }
 
+    /// <summary>Words after the benchmark's name, for the benchmark to read.</summary>
+    public IReadOnlyList<string> BenchArguments { get; init; } = Array.Empty<string>();
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

@@ -1,5 +1,6 @@
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
 using Twinframe.Engine.UI;
@@ -59,11 +60,8 @@ public sealed class MultiUIController
         return imgPath;
     }
 
-    /// <summary>
-    /// How language images are loaded by resource path; null when there is none. Set by start-up to
-    /// the engine's texture loader.
-    /// </summary>
-    public static Func<string, Texture?> TextureLoader { get; set; } = _ => null;
+    /// <summary>How language images are loaded by resource path; null when there is none. Tests replace it.</summary>
+    public static Func<string, Texture?> TextureLoader { get; set; } = Assets.LoadTexture;
 
     /// <summary>Sets the UI text on <paramref name="textObj"/> to entry <paramref name="id"/> in the game's language.</summary>
     public void UpdateText(int id, GameObject textObj)

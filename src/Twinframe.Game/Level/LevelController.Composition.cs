@@ -52,6 +52,10 @@ public partial class LevelController
             var wanted = slot >= 0 && slot < levelInfo.difficultNums.Length ? levelInfo.difficultNums[slot] : diffNums;
             Log.Error("本关卡该难度差异点不足" + wanted.ToString(CultureInfo.InvariantCulture) + "，目前只有" +
                       candidates.Count.ToString(CultureInfo.InvariantCulture) + "个！！");
+            // Rather than a level that can never be won (candidates without twins, a count that is
+            // never reached), play every candidate there is.
+            diffNums = candidates.Count;
+            RandomDiffSprites(candidates, diffNums, diffSprites);
         }
     }
 

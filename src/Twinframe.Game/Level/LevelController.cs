@@ -6,6 +6,7 @@ using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Shell;
 
@@ -177,13 +178,17 @@ public partial class LevelController : Behaviour
             var touch = Input.GetTouch(0);
             if (touch.Phase != TouchPhase.Began) return false;
             curTouchPos = new Vector3(touch.Position.X, touch.Position.Y, 0);
-            return true;
+            return !OverUI();
         }
         if (!Input.GetMouseButtonDown(0)) return false;
         var mouse = Input.MousePosition;
         curTouchPos = new Vector3(mouse.X, mouse.Y, 0);
-        return true;
+        return !OverUI();
     }
+
+    /// <summary>A press on a HUD control (pause, hint) is meant for the control, not the picture:
+    /// it must neither find what lies beneath nor count as a miss.</summary>
+    private bool OverUI() => EventSystem.IsPointerOverUI(new Vector2(curTouchPos.X, curTouchPos.Y));
 
     private SpritePositionType GetMouseTouchPositionType()
     {
@@ -208,7 +213,9 @@ public partial class LevelController : Behaviour
     {
         var path = FindAudioPath + (score == diffNums ? "end" : score.ToString(CultureInfo.InvariantCulture));
         var clip = Assets.LoadAudioClip(path);
-        if (clip != null) findDiffAudio?.PlayOneShot(clip);
+        if (clip == null) return;
+        Log.Info("find sound " + path);
+        findDiffAudio?.PlayOneShot(clip);
     }
 
     private IEnumerator LevelEnd()

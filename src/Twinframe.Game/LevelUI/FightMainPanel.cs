@@ -3,6 +3,7 @@ using System.Numerics;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.Shell;
@@ -34,11 +35,12 @@ public class FightMainPanel : Behaviour
 
     public bool tipBtnVisible;
 
-    // The tip image's material; a sprite renderer's own copy when the tip has one.
+    // Stands in for the tip image's material while the tip has no picture of its own.
     private Material? _tipMaterial;
 
     protected override void Start()
     {
+        if (frequencyInfo != null && TableController.Instance != null) MultiUIController.Instance.UpdateText(12, frequencyInfo);
         pauseBtn?.SetActive(true);
     }
 
@@ -53,7 +55,24 @@ public class FightMainPanel : Behaviour
         tipBtnVisible = false;
     }
 
-    private static void SetTrigger(GameObject? button, string trigger) => button?.GetComponent<Animator>()?.SetTrigger(trigger);
+    /// <summary>Sets an animation trigger on a button; a button without an animation controller
+    /// simply shows or hides ("Reset" hides the hint button and shows the pause button).</summary>
+    private void SetTrigger(GameObject? button, string trigger)
+    {
+        if (button == null) return;
+        var anim = button.GetComponent<Animator>();
+        if (anim != null && anim.controller != null)
+        {
+            anim.SetTrigger(trigger);
+            return;
+        }
+        button.SetActive(trigger switch
+        {
+            "Show" => true,
+            "Hide" => false,
+            _ => button != tipBtn,
+        });
+    }
 
     public void OnPauseBtnCallback()
     {
@@ -74,13 +93,21 @@ public class FightMainPanel : Behaviour
     {
         if (tipObj == null) return;
         var p = UpdatePosToTipScreen(pos);
-        tipObj.Transform.LocalPosition = new Vector3(p.X, p.Y, tipObj.Transform.LocalPosition.Z);
+        Place(tipObj, p.X, p.Y);
+    }
+
+    /// <summary>An anchored position in the layout for UI objects, a local position otherwise.</summary>
+    private static void Place(GameObject obj, float x, float y)
+    {
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = new Vector2(x, y);
+        else obj.Transform.LocalPosition = new Vector3(x, y, obj.Transform.LocalPosition.Z);
     }
 
     public void ResetPauseButtonPos(Vector3 pos)
     {
         if (pauseBtn == null) return;
-        pauseBtn.Transform.LocalPosition = new Vector3(pos.X, pos.Y, pauseBtn.Transform.LocalPosition.Z);
+        Place(pauseBtn, pos.X, pos.Y);
     }
 
     /// <summary>Keeps the whole hint button inside the layout.</summary>
@@ -127,9 +154,15 @@ public class FightMainPanel : Behaviour
         LevelController.GetInstance()?.EnableClick(true);
     }
 
-    /// <summary>The material the tip's fade writes "_Color" to.</summary>
+    /// <summary>The material the tip's fade writes "_Color" to: the tip image's own copy.</summary>
     public Material TipMaterial()
     {
+        var image = clickFreqTip?.GetComponent<Graphic>();
+        if (image != null)
+        {
+            image.material ??= new Material(Material.UiDefaultShader, "ClickFreqTip");
+            return image.MaterialInstance!;
+        }
         var render = clickFreqTip?.GetComponent<SpriteRenderer>();
         if (render != null) return render.Material;
         return _tipMaterial ??= new Material(Material.UiDefaultShader, "ClickFreqTip");

@@ -23,6 +23,8 @@ public static class ContentValidator
             try
             {
                 var template = TemplateReader.Read(File.ReadAllText(file), path);
+                if (path.StartsWith("Levels/chapter", StringComparison.Ordinal))
+                    foreach (var fault in Twinframe.Game.Level.LevelTemplateCheck.Check(template)) faults.Add(new DataFault(path, fault));
                 GameObject.Destroy(template);
                 templates++;
             }

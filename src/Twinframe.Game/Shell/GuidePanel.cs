@@ -2,6 +2,7 @@ using System.Numerics;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
 
 namespace Twinframe.Game.Shell;
 
@@ -33,6 +34,11 @@ public class GuidePanel : Behaviour
     {
         anim = GetComponent<Animator>();
         Transform.LocalPosition = OffScreen;
+    }
+
+    protected override void Start()
+    {
+        if (tipInfo != null && TableController.Instance != null) MultiUIController.Instance.UpdateText(13, tipInfo);
     }
 
     protected override void OnEnable() => PlayAnim();

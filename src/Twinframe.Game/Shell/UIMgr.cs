@@ -4,6 +4,7 @@ using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.LevelUI;
@@ -68,6 +69,15 @@ public class UIMgr : Behaviour
     protected override void Start()
     {
         Screen.SleepTimeout = -1; // never dim while playing
+        if (BlackBoardController.Instance?.levelScale == 1f)
+        {
+            // A 16:9 or wider play field: the UI follows the screen height, as the field does.
+            foreach (var root in new[] { mainUI, fightUI })
+            {
+                var scaler = root?.GetComponent<CanvasScaler>();
+                if (scaler != null) scaler.matchWidthOrHeight = 1f;
+            }
+        }
         uiAudio = GetComponent<AudioSource>();
         if (BlackBoardController.Instance?.isTestScene == true)
         {

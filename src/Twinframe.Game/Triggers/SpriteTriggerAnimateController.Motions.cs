@@ -41,7 +41,7 @@ public sealed partial class SpriteTriggerAnimateController
 
     private void SetMoveOffset(Vector3 offset)
     {
-        if (moveController != null) moveController.triggerAnimOffset = offset;
+        if (_mover != null) _mover.triggerAnimOffset = offset;
     }
 
     private static void ChangeIgnoreTouch(int delta)
@@ -111,7 +111,7 @@ public sealed partial class SpriteTriggerAnimateController
 
     private void SetEnabledState(bool state)
     {
-        spriteController?.SetVisible(state);
+        _sprite?.SetVisible(state);
         eventEnableIsEnable = state;
     }
 

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
 
@@ -13,7 +15,7 @@ namespace Twinframe.Game.Triggers;
 /// sound from the source alone and starts its action; the frame tick writes the running rotation,
 /// scaling and colour change onto the sprite.
 /// </summary>
-public sealed partial class SpriteTriggerAnimateController : Behaviour
+public sealed partial class SpriteTriggerAnimateController : Behaviour, ISpriteTriggerRunner
 {
     public Vector3 targetToInitOffset;
     public float initRotateZ;
@@ -33,22 +35,38 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
     /// <summary>Per action type: true while an action of that type holds the sprite.</summary>
     [NonSerializedField] public bool[] isAnimateTrigger = new bool[5];
 
-    [NonSerializedField] public ITriggerMover? moveController;
-    [NonSerializedField] public ITriggerSprite? spriteController;
+    [NonSerializedField] public SpriteMoveController? moveController;
+    [NonSerializedField] public SpriteController? spriteController;
     [NonSerializedField] public SpriteRenderer? spriteRender;
-    [NonSerializedField] public ITriggerSoundPlayer? audioSource;
+    [NonSerializedField] public AudioSource? audioSource;
 
     /// <summary>The visibility last set by a show/hide action.</summary>
     public bool eventEnableIsEnable = true;
 
-    /// <summary>A runner without a sprite controller counts as a source, so its own events still run.</summary>
-    internal bool IsSourceSprite => spriteController?.isSource ?? true;
+    // The sprite and mover as the actions use them: the level's own, or stand-ins of small scenes.
+    private ITriggerSprite? _sprite;
+    private ITriggerMover? _mover;
 
-    protected override void Start()
+    /// <summary>A runner without a sprite controller counts as a source, so its own events still run.</summary>
+    internal bool IsSourceSprite => _sprite?.isSource ?? true;
+
+    private bool _referencesTaken;
+
+    protected override void Start() => TakeReferences();
+
+    /// <summary>
+    /// Takes the sprite's parts and, on a source, makes the records. Runs on start, or earlier when
+    /// the level arms the sprite before this runner's first frame (a twin's runner is added one frame
+    /// before the arming, so with long frames it has not started yet).
+    /// </summary>
+    private void TakeReferences()
     {
-        spriteController = GetComponent<ITriggerSprite>();
+        if (_referencesTaken) return;
+        _referencesTaken = true;
+        spriteController = GetComponent<SpriteController>();
+        _sprite = TriggerLevel.SpriteOf(this);
         spriteRender = GetComponent<SpriteRenderer>();
-        audioSource = GetComponent<ITriggerSoundPlayer>();
+        audioSource = GetComponent<AudioSource>();
         if (IsSourceSprite) InitAndCopyAsset(eventInfoObjs, true);
     }
 
@@ -100,7 +118,9 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
     /// <summary>Arms the records. An object switched off at this point never arms its events.</summary>
     public void DelayInit()
     {
-        moveController = GetComponent<ITriggerMover>();
+        TakeReferences();
+        moveController = GetComponent<SpriteMoveController>();
+        _mover = TriggerLevel.MoverOf(this);
         if (!GameObject.ActiveSelf) return;
         for (var i = 0; i < eventInfos.Length; i++) eventInfos[i].Init(i, this);
     }
@@ -122,12 +142,12 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
         yield return new WaitForSeconds(0.1f);
         if (!IsSourceSprite) yield break;
         StartEvent(eventInfo);
-        if (spriteController == null)
+        if (_sprite == null)
         {
             Log.Error("Sprite Con is null " + Name);
             yield break;
         }
-        var twin = spriteController.target?.GameObject.GetComponent<SpriteTriggerAnimateController>();
+        var twin = _sprite.target?.GameObject.GetComponent<SpriteTriggerAnimateController>();
         if (twin == null || twin.IsDestroyed)
         {
             Log.Error("sprite target is null " + Name);
@@ -188,15 +208,15 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
         {
             case SpriteEventType.Move:
                 var rest = Vector3.Zero;
-                if (moveController != null)
+                if (_mover != null)
                 {
-                    moveController.initPos += moveController.triggerAnimOffset;
-                    rest = moveController.initPos;
+                    _mover.initPos += _mover.triggerAnimOffset;
+                    rest = _mover.initPos;
                 }
                 targetToInitOffset = eventInfo.moveType == TriggerMoveEventType.Offset
                     ? new Vector3(eventInfo.targetPos.X, eventInfo.targetPos.Y, 0f)
                     : new Vector3(eventInfo.targetPos.X - rest.X, eventInfo.targetPos.Y - rest.Y, 0f);
-                if (moveController != null) moveController.triggerAnimOffset = Vector3.Zero;
+                if (_mover != null) _mover.triggerAnimOffset = Vector3.Zero;
                 break;
             case SpriteEventType.Rotate:
                 initRotateZ = Transform.LocalEulerAngles.Z;
@@ -217,9 +237,9 @@ public sealed partial class SpriteTriggerAnimateController : Behaviour
 
     internal void PlayAudioOnce(TriggerEventInfo eventInfo)
     {
-        if (string.IsNullOrEmpty(eventInfo.triggerAudio)) return;
+        if (eventInfo.triggerAudio == null) return;
         if (audioSource != null) audioSource.PlayOneShot(eventInfo.triggerAudio);
-        else TriggerAudio.PlayClipAtPoint(eventInfo.triggerAudio, Vector3.Zero, eventInfo.audioVolum);
+        else AudioSource.PlayClipAtPoint(eventInfo.triggerAudio, Vector3.Zero, eventInfo.audioVolum);
     }
 
     private IEnumerator TriggerPlayAudio(TriggerEventInfo eventInfo)

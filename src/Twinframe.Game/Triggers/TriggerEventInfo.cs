@@ -1,7 +1,9 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
 
@@ -13,14 +15,14 @@ public sealed class TriggerEventInfo
 {
     public SpriteTriggerType triggerType;
     public float eventDelayTime;
-    public Component? triggerTarget;
+    public SpriteController? triggerTarget;
     public int foundNum;
     public SpriteEventType eventType;
     public bool isTriggerAudio;
     public float audioDelayTime;
     public bool isAudioCircle;
     public float audioInterval;
-    public string? triggerAudio;
+    public AudioClip? triggerAudio;
     public float audioVolum;
     public float eventTimePerCircle;
     public bool isEventCircle;
@@ -118,8 +120,5 @@ public sealed class TriggerEventInfo
 
     internal void OnFindTarget() => con?.StartEvent(this);
 
-    private ITriggerSprite? TriggerTarget =>
-        triggerTarget == null || triggerTarget.IsDestroyed
-            ? null
-            : triggerTarget as ITriggerSprite ?? triggerTarget.GetComponent<ITriggerSprite>();
+    private ITriggerSprite? TriggerTarget => TriggerLevel.SpriteOf(triggerTarget);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Rendering;
-using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
 
@@ -16,8 +17,8 @@ public sealed class TriggerEventInfoObject
     /// <summary>Seconds between the firing and the start of the action.</summary>
     public float eventDelayTime;
 
-    /// <summary>DiffTarget: the sprite whose finding fires the event (a reference to that sprite's object).</summary>
-    public Component? triggerTarget;
+    /// <summary>DiffTarget: the sprite whose finding fires the event.</summary>
+    public SpriteController? triggerTarget;
 
     /// <summary>FindNum: the number of found differences at which the event fires.</summary>
     public int foundNum;
@@ -29,8 +30,7 @@ public sealed class TriggerEventInfoObject
     public bool isAudioCircle;
     public float audioInterval;
 
-    /// <summary>Resource path of the sound.</summary>
-    public string? triggerAudio;
+    public AudioClip? triggerAudio;
 
     /// <summary>Used only when the sprite has no sound player of its own.</summary>
     public float audioVolum = 1f;

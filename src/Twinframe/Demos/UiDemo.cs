@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
@@ -20,13 +21,25 @@ public static class UiDemo
         bgRenderer.Sprite = Assets.LoadSprite("Image/UI/bg_title");
         bgRenderer.SortingOrder = -10;
 
+        // Music and clicks, so the demo also shows the sound device (streamed music, one-shots, the mixer).
+        var sound = new GameObject("Sound");
+        var music = sound.AddComponent<AudioSource>();
+        music.OutputGroup = AudioMixer.BgmGroup;
+        music.Loop = true;
+        music.Clip = Assets.LoadAudioClip("Audio/Music/bgm_main");
+        music.Play();
+        var clicks = sound.AddComponent<AudioSource>();
+        clicks.PlayOnAwake = false;
+        clicks.OutputGroup = AudioMixer.ButtonGroup;
+        var click = Assets.LoadAudioClip("Audio/UI/button");
+
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvasGo = new GameObject("Canvas");
         canvasGo.AddComponent<RectTransform>();
         canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
         var canvas = canvasGo.AddComponent<Canvas>();
 
-        var panel = Rect(canvas.Transform, "Panel", Center, Center, new Vector2(0, -40), new Vector2(900, 620));
+        var panel = Rect(canvas.Transform, "Panel", Center, Center, new Vector2(0, 60), new Vector2(900, 620));
         Img(panel, "Image/UI/panel_large");
         var title = Rect(panel.Transform, "Title", Center, Center, new Vector2(0, 230), new Vector2(800, 90));
         Label(title, "设置 Settings", 56, new Color(0.35f, 0.2f, 0.1f));
@@ -47,6 +60,7 @@ public static class UiDemo
         var valueText = Rect(panel.Transform, "Value", Center, Center, new Vector2(0, 20), new Vector2(700, 60));
         var vt = Label(valueText, "70%", 32, new Color(0.3f, 0.3f, 0.3f));
         slider.onValueChanged.AddListener(v => vt.text = $"{MathF.Round(v * 100)}%");
+        slider.onValueChanged.AddListener(v => AudioMixer.Main.SetFloat("BgmVolume", AudioMixer.ToDecibels(v)));
 
         var body = Rect(panel.Transform, "Body", Center, Center, new Vector2(0, -90), new Vector2(760, 140));
         Label(body, "找到两幅画之间所有的不同之处。 Find every difference between the two paintings, then rest your eyes on the next one.", 30, new Color(0.25f, 0.2f, 0.15f));
@@ -56,11 +70,14 @@ public static class UiDemo
         Label(Rect(ok.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "确定 OK", 40, Color.White);
         var okButton = ok.GameObject.AddComponent<Button>();
         okButton.onClick.AddListener(() => vt.text = "clicked OK");
+        okButton.onClick.AddListener(() => clicks.PlayOneShot(click));
 
         var cancel = Rect(panel.Transform, "Cancel", Center, Center, new Vector2(200, -230), new Vector2(360, 110));
         Img(cancel, "Image/UI/btn_wide_coral");
         Label(Rect(cancel.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "返回 Back", 40, Color.White);
-        cancel.GameObject.AddComponent<Button>().onClick.AddListener(() => vt.text = "clicked Back");
+        var cancelButton = cancel.GameObject.AddComponent<Button>();
+        cancelButton.onClick.AddListener(() => vt.text = "clicked Back");
+        cancelButton.onClick.AddListener(() => AudioSource.PlayClipAtPoint(click, new Vector3(4, 0, 0)));
 
         var pause = Rect(canvas.Transform, "Pause", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120));
         Img(pause, "Image/UI/btn_pause");

@@ -1,5 +1,6 @@
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
 using Twinframe.Engine.UI;
@@ -76,9 +77,22 @@ public class LocalisationTests
         }
         finally
         {
-            MultiUIController.TextureLoader = _ => null;
+            MultiUIController.TextureLoader = Assets.LoadTexture;
             Log.RemoveSink(sink);
         }
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified")]
+    [InlineData("English")]
+    public void TheShippedLogoLoadsInBothLanguages(string language)
+    {
+        TableController.ResetInstanceForTests();
+        new TableController().Init(TableSource.Resources);
+        new World();
+        var logo = new GameObject("Logo").AddComponent<Image>();
+        new MultiUIController(language).UpdateImg(1, logo);
+        Assert.NotNull(logo.sprite);
     }
 
     [Fact]

@@ -117,14 +117,19 @@ public sealed class CompositionTests
     }
 
     [Fact]
-    public void Too_few_candidates_log_the_fault_and_choose_nothing()
+    public void Too_few_candidates_log_the_fault_and_the_level_plays_the_ones_it_has()
     {
         using var fx = new LevelFixture();
+        fx.AddUi();
         var level = fx.Play(LevelFixture.Info([3, 4, 5]), 2, SpriteDef.Diff("x", -7, 0), SpriteDef.Diff("y", -3, 0));
         Assert.True(fx.Logged(LogLevel.Error, "本关卡该难度差异点不足4，目前只有2个！！"));
-        Assert.Empty(level.diffSprites);
-        Assert.Empty(level.symmetryObjs);
-        Assert.True(fx.Obj("x").ActiveSelf);
+        Assert.Equal(new[] { "x", "y" }, level.diffSprites.Select(s => s.Name));
+        Assert.Equal(2, level.diffNums);
+        Assert.Equal(2, level.symmetryObjs.Count);
+        fx.ClickSprite("x");
+        fx.ClickSprite("y_clone");
+        fx.Seconds(1.1f);
+        Assert.True(fx.Ui!.vectoryPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -58,36 +58,4 @@ public sealed class TriggerEventModelTests
         Assert.Equal(fires ? 1 : 0, f.Count(LogLevel.Info, "CheckNumTriggerListen: boat"));
         Assert.Equal(fires ? 1 : 0, f.Count(LogLevel.Info, "CheckNumTriggerListen: boat_clone"));
     }
-
-    [Fact]
-    public void ATargetEventFiresOnceInEachHalfWhenItsTargetIsFound()
-    {
-        using var f = new TriggerFixture();
-        var star = f.AddPair("star");
-        var e = new TriggerEventInfoObject { triggerType = SpriteTriggerType.DiffTarget, triggerTarget = star.Source, eventType = SpriteEventType.Enable };
-        var p = f.AddPair("boat", e);
-        f.Arm();
-        Assert.Same(star.Source, p.TwinRunner.eventInfos[0].triggerTarget);
-        star.Source.RaiseFound();
-        f.Frames(2);
-        Assert.False(p.Source.visible);
-        Assert.False(p.Twin.visible);
-        Assert.Equal(1, f.Count(LogLevel.Info, "startEvent: boat"));
-        Assert.Equal(1, f.Count(LogLevel.Info, "startEvent: boat_clone"));
-    }
-
-    [Fact]
-    public void ATargetEventWithoutASpriteTargetNeverFires()
-    {
-        using var f = new TriggerFixture();
-        var plain = new GameObject("rock");
-        var p = f.AddPair("boat",
-            new TriggerEventInfoObject { triggerType = SpriteTriggerType.DiffTarget, triggerTarget = plain.Transform, eventType = SpriteEventType.Enable },
-            new TriggerEventInfoObject { triggerType = SpriteTriggerType.DiffTarget, eventType = SpriteEventType.Enable });
-        f.Arm();
-        f.Level.RaiseFindDiff(1);
-        f.Run(1f);
-        Assert.True(p.Source.visible);
-        Assert.DoesNotContain(f.Logs.Entries, x => x.Level == LogLevel.Error);
-    }
 }

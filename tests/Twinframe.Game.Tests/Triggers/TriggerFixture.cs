@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
@@ -23,13 +24,14 @@ public sealed class TriggerFixture : IDisposable
         Level = new GameObject("Level").AddComponent<FakeLevel>();
         Level.mirror = mirror;
         Log.AddSink(Logs);
-        TriggerAudio.PlayClipAtPoint = (clip, at, volume) => PlayedAtPoint.Add((clip, at, volume));
     }
 
     public World World { get; }
     public FakeLevel Level { get; }
     public MemoryLogSink Logs { get; } = new();
-    public List<(string Clip, Vector3 At, float Volume)> PlayedAtPoint { get; } = new();
+
+    /// <summary>Every sound the scene played, in order.</summary>
+    public IReadOnlyList<RecordedVoice> Played => AudioContext.For(World).Recording!.Played;
 
     public TriggerPair AddPair(string name, params TriggerEventInfoObject[] events) => AddPair(name, Vector3.Zero, events);
 
@@ -83,6 +85,5 @@ public sealed class TriggerFixture : IDisposable
     {
         Log.RemoveSink(Logs);
         World.RethrowBehaviourExceptions = false;
-        TriggerAudio.PlayClipAtPoint = (_, _, _) => { };
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 using Twinframe.Game.Triggers;
@@ -105,22 +106,21 @@ public sealed class TriggerRunnerTests : IDisposable
     {
         var e = OnFound(1, SpriteEventType.Enable);
         e.isTriggerAudio = true;
-        e.triggerAudio = "Audio/Trigger/bell";
+        e.triggerAudio = new AudioClip("bell", 0.4f);
         e.audioDelayTime = 0.25f;
         e.isAudioCircle = true;
         e.audioInterval = 0.5f;
         e.audioVolum = 0.3f;
         var p = _f.AddPair("bell", e);
-        var sourcePlayer = p.Source.GameObject.AddComponent<FakeSoundPlayer>();
-        var twinPlayer = p.Twin.GameObject.AddComponent<FakeSoundPlayer>();
+        p.Source.GameObject.AddComponent<AudioSource>().Volume = 0.8f;
+        p.Twin.GameObject.AddComponent<AudioSource>().Volume = 0.8f;
         _f.Arm();
-        var firedAt = Time.GameTime;
+        var firedAt = Time.UnscaledTime;
         _f.Level.RaiseFindDiff(1);
         _f.Run(1.5f);
-        Assert.Equal(new[] { 0.25f, 0.75f, 1.25f }, sourcePlayer.played.Select(x => x.Time - firedAt - TriggerFixture.Frame));
-        Assert.All(sourcePlayer.played, x => Assert.Equal("Audio/Trigger/bell", x.Clip));
-        Assert.Empty(twinPlayer.played);
-        Assert.Empty(_f.PlayedAtPoint);
+        // Fired, then a frame to start the action, then the sound's own delay and interval.
+        Assert.Equal(new[] { 0.25, 0.75, 1.25 }, _f.Played.Select(v => Math.Round(v.Time - firedAt - TriggerFixture.Frame, 4)));
+        Assert.All(_f.Played, v => Assert.Equal(("bell", 0.8f, true), (v.ClipName, v.Volume, v.Request.OneShot)));
     }
 
     [Fact]
@@ -128,13 +128,14 @@ public sealed class TriggerRunnerTests : IDisposable
     {
         var e = OnFound(1, SpriteEventType.Move).Move(TriggerMoveEventType.Offset, 1f, 0f, 0.25f);
         e.isTriggerAudio = true;
-        e.triggerAudio = "Audio/Trigger/horn";
+        e.triggerAudio = new AudioClip("horn", 0.4f);
         e.audioVolum = 0.3f;
         _f.AddPair("boat", e);
         _f.Arm();
         _f.Level.RaiseFindDiff(1);
         _f.Run(2f);
-        Assert.Equal(new[] { ("Audio/Trigger/horn", Vector3.Zero, 0.3f) }, _f.PlayedAtPoint);
+        var voice = Assert.Single(_f.Played);
+        Assert.Equal(("horn", 0.3f, (Vector3?)Vector3.Zero), (voice.ClipName, voice.Volume, voice.Request.Position));
     }
 
     [Fact]

@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+using EngineColor = Twinframe.Engine.Rendering.Color;
+using Material = Twinframe.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Twinframe.Desktop;
+
+/// <summary>
+/// `twinframe bench draw [N]`: N soft-edged, alpha-blended sprites at 1920 x 1080, half kept in the
+/// left half and their mirrored twins in the right, drawn once as the engine draws a frame (draw
+/// list, materials, scissor per half, render texture, letterboxed blit) and once as plain Raylib
+/// calls that draw the same textures in the same order into the same kind of target.
+/// </summary>
+public static class DrawBenchmark
+{
+    public const int DefaultSprites = 400;
+    private const int Width = 1920;
+    private const int Height = 1080;
+    private const int WarmUpFrames = 60;
+    private const int Rounds = 7;
+    private const int FramesPerRound = 100;
+    private const int PixelsPerUnit = 100;
+
+    private sealed record Placement(int Texture, float X, float Y, int Order, bool Right);
+
+    public static int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter error)
+    {
+        if (arguments.Count > 1)
+        {
+            error.WriteLine($"twinframe: bench draw takes at most a sprite count, got \"{arguments[1]}\" as well");
+            return 2;
+        }
+        var count = DefaultSprites;
+        if (arguments.Count == 1 && (!int.TryParse(arguments[0], out count) || count < 2 || count > 100_000))
+        {
+            error.WriteLine($"twinframe: bench draw: sprite count \"{arguments[0]}\" is not a whole number from 2 to 100000");
+            return 2;
+        }
+        count -= count % 2;
+
+        var world = new World();
+        world.MakeCurrent();
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            Windowed = true,
+            Screen = (Width, Height),
+            FixedDeltaTime = 1.0 / 60.0,
+            ReadWindowInput = false,
+            VSync = false,
+            Title = "Twinframe bench draw",
+        });
+        try
+        {
+            host.Open(world);
+        }
+        catch (InvalidOperationException ex)
+        {
+            error.WriteLine($"twinframe: bench draw needs a window: {ex.Message}");
+            return 1;
+        }
+
+        var pictures = Enumerable.Range(0, 4).Select(SoftPicture).ToArray();
+        var placements = Place(count, new Random(7));
+        Build(world, pictures, placements);
+
+        using var direct = new DirectDraw(pictures, placements, host);
+        var (engine, baseline) = Measure(() => host.RunFrame(world), direct.Frame);
+        var buildMs = MeasureBuild(world);
+
+        output.WriteLine($"bench draw: {count} sprites ({count / 2} per half, {pictures.Length} textures, alpha-blended, clipped), picture {Width}x{Height}, window {host.WindowSize.Width}x{host.WindowSize.Height}, {Rounds} alternating rounds of {FramesPerRound} frames each, medians");
+        output.WriteLine($"engine : {1000 / engine:0.0} fps, {engine:0.000} ms/frame");
+        output.WriteLine($"direct : {1000 / baseline:0.0} fps, {baseline:0.000} ms/frame");
+        output.WriteLine($"ratio  : {engine / baseline:0.000} (engine / direct)");
+        output.WriteLine($"draw list build: {buildMs:0.000} ms");
+        return 0;
+    }
+
+    /// <summary>Milliseconds per frame of each, as the median of rounds that take turns, so a
+    /// busy moment of the machine does not land on one side only.</summary>
+    private static (double A, double B) Measure(Action a, Action b)
+    {
+        for (var i = 0; i < WarmUpFrames; i++) a();
+        for (var i = 0; i < WarmUpFrames; i++) b();
+        var ta = new List<double>();
+        var tb = new List<double>();
+        for (var r = 0; r < Rounds; r++)
+        {
+            ta.Add(Round(a));
+            tb.Add(Round(b));
+        }
+        return (Median(ta), Median(tb));
+    }
+
+    private static double Round(Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < FramesPerRound; i++) frame();
+        return watch.Elapsed.TotalMilliseconds / FramesPerRound;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static double MeasureBuild(World world)
+    {
+        const int builds = 500;
+        for (var i = 0; i < 50; i++) DrawList.Build(world);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < builds; i++) DrawList.Build(world);
+        return watch.Elapsed.TotalMilliseconds / builds;
+    }
+
+    /// <summary>A 128 px disc with a soft rim, so blending and the premultiplied edges both matter.</summary>
+    private static DecodedPicture SoftPicture(int kind)
+    {
+        const int size = 128;
+        var rgba = new byte[size * size * 4];
+        var (r, g, b) = kind switch { 0 => (230, 80, 60), 1 => (60, 160, 230), 2 => (240, 200, 60), _ => (90, 200, 110) };
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+            var a = Math.Clamp((1f - d) * 4f, 0f, 1f) * (0.6f + 0.4f * (x / (float)size));
+            var i = (y * size + x) * 4;
+            rgba[i] = (byte)r;
+            rgba[i + 1] = (byte)g;
+            rgba[i + 2] = (byte)b;
+            rgba[i + 3] = (byte)(a * 255);
+        }
+        return new DecodedPicture(size, size, rgba);
+    }
+
+    /// <summary>Half the sprites over the left half (some straddling the middle line), each with a mirrored twin on the right.</summary>
+    private static List<Placement> Place(int count, Random random)
+    {
+        var halfWidth = Width / 2f / PixelsPerUnit;
+        var halfHeight = Height / 2f / PixelsPerUnit;
+        var left = new List<Placement>();
+        for (var i = 0; i < count / 2; i++)
+        {
+            var x = (float)(random.NextDouble() * (halfWidth + 0.4) - halfWidth);
+            var y = (float)(random.NextDouble() * 2 * halfHeight - halfHeight);
+            left.Add(new Placement(i % 4, x, y, random.Next(4), false));
+        }
+        return left.Concat(left.Select(p => p with { X = -p.X, Right = true })).ToList();
+    }
+
+    private static void Build(World world, DecodedPicture[] pictures, List<Placement> placements)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var sprites = pictures.Select((p, i) => Sprite.Create(new Texture($"bench/soft{i}", p))).ToArray();
+        var halves = new[] { new GameObject("Left"), new GameObject("Right") };
+        foreach (var p in placements)
+        {
+            var go = new GameObject($"s{p.Texture}");
+            go.Transform.SetParent(halves[p.Right ? 1 : 0].Transform, false);
+            go.Transform.Position = new Vector3(p.X, p.Y, 0);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = sprites[p.Texture];
+            r.SortingOrder = p.Order;
+            r.FlipX = p.Right;
+            r.Material = new Material(Material.SpriteClipShader);
+            r.Material.SetInt("_clipType", p.Right ? 3 : 2);
+            r.Material.SetColor("_Color", new EngineColor(1, 1, 1, 0.85f));
+        }
+    }
+
+    /// <summary>The same picture with nothing between the sprites and Raylib.</summary>
+    private sealed class DirectDraw : IDisposable
+    {
+        private readonly Texture2D[] _textures;
+        private readonly List<Placement> _order;
+        private readonly DesktopHost _host;
+        private readonly RenderTexture2D _target;
+
+        public DirectDraw(DecodedPicture[] pictures, List<Placement> placements, DesktopHost host)
+        {
+            _host = host;
+            _textures = pictures.Select(Upload).ToArray();
+            // The engine's order: sorting order, then scene order (all left before all right).
+            _order = placements.Select((p, i) => (p, i)).OrderBy(t => t.p.Order).ThenBy(t => t.i).Select(t => t.p).ToList();
+            _target = Raylib.LoadRenderTexture(Width, Height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+
+        private static unsafe Texture2D Upload(DecodedPicture picture)
+        {
+            var premultiplied = picture.Rgba.ToArray();
+            for (var i = 0; i < premultiplied.Length; i += 4)
+            {
+                var a = premultiplied[i + 3];
+                for (var c = 0; c < 3; c++) premultiplied[i + c] = (byte)((premultiplied[i + c] * a + 127) / 255);
+            }
+            fixed (byte* data = premultiplied)
+            {
+                var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                return texture;
+            }
+        }
+
+        public void Frame()
+        {
+            var tint = new RlColor((byte)217, (byte)217, (byte)217, (byte)217);
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            var half = -1;
+            foreach (var p in _order)
+            {
+                var h = p.Right ? 1 : 0;
+                if (h != half)
+                {
+                    if (half >= 0) Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode(h * Width / 2, 0, Width / 2, Height);
+                    half = h;
+                }
+                var t = _textures[p.Texture];
+                var src = new Rectangle(0, 0, p.Right ? -t.Width : t.Width, t.Height);
+                var dst = new Rectangle(Width / 2f + p.X * PixelsPerUnit, Height / 2f - p.Y * PixelsPerUnit, t.Width, t.Height);
+                Raylib.DrawTexturePro(t, src, dst, new Vector2(t.Width / 2f, t.Height / 2f), 0, tint);
+            }
+            if (half >= 0) Raylib.EndScissorMode();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            var box = _host.CurrentLetterbox();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height),
+                new Rectangle(box.OffsetX, box.OffsetY, Width * box.Scale, Height * box.Scale), Vector2.Zero, 0, RlColor.White);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var t in _textures) Raylib.UnloadTexture(t);
+            Raylib.UnloadRenderTexture(_target);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
+using Twinframe.Game.Shell;
+
+namespace Twinframe.Game.LevelUI;
+
+/// <summary>
+/// The pause panel: back to the level, to the hint panel, home to the stage screen, or the
+/// picture's information. Game time stands still while it is open; its buttons restart it.
+/// </summary>
+public class FightPausePanel : Behaviour
+{
+    public void OnReturnCallback()
+    {
+        UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
+        ClosePausePanel();
+    }
+
+    /// <summary>The hint panel opens with game time still stopped.</summary>
+    public void OnTipCallback()
+    {
+        UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
+        ClosePausePanel();
+        UIMgr.Instance?.ShowFightTipPanel();
+    }
+
+    /// <summary>Leaves the level without recording anything, with game time running again for the stage screen.</summary>
+    public void OnHomeCallback()
+    {
+        UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
+        Time.TimeScale = 1;
+        LevelController.GetInstance()?.LeaveLevel();
+    }
+
+    /// <summary>The picture information panel comes with the victory panel; until then the button does nothing.</summary>
+    public void OnInfoCallback()
+    {
+    }
+
+    internal void ClosePausePanel()
+    {
+        Time.TimeScale = 1;
+        GameObject.SetActive(false);
+    }
+}

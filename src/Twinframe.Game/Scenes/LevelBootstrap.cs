@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using Twinframe.Engine.Audio;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
+using Twinframe.Game.Data;
+using Twinframe.Game.Level;
+using Twinframe.Game.LevelUI;
+using Twinframe.Game.Shell;
+
+namespace Twinframe.Game.Scenes;
+
+/// <summary>
+/// Builds the main scene objects a level needs: the camera, the "BlackBoard" play-field geometry,
+/// the UI manager with the level's HUD, and the level itself, either as a test level played
+/// without menus (<c>--level</c>) or as a stage played through the UI manager, which records
+/// the result.
+/// </summary>
+public static class LevelBootstrap
+{
+    public const string BlackBoardTemplate = "Levels/Common/BlackBoard";
+    public const string FallbackLevel = "Levels/chapter1/test_level/test_level";
+
+    /// <summary>Plays one level template directly (test-scene mode): no menus, nothing recorded.</summary>
+    /// <exception cref="LevelStartException">The template or the difficulty is unusable.</exception>
+    public static LevelController StartTestLevel(string levelPath, int? difficulty = null)
+    {
+        if (difficulty is < 1 or > 3)
+            throw new LevelStartException($"--difficulty {difficulty}: the difficulty level must be 1, 2 or 3");
+        var template = LoadLevelTemplate(levelPath);
+        BuildMainScene(testScene: true);
+        var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var level = copy.GetComponent<LevelController>()!;
+        if (difficulty.HasValue) level.SetInfo(0, difficulty.Value);
+        return level;
+    }
+
+    /// <summary>Plays a stage of the tables as the menus would start it, so its result is recorded.
+    /// A stage whose painted level is not built yet plays the hand-made test level.</summary>
+    public static LevelController StartStage(int stageId, int level)
+    {
+        if (level is < 1 or > 3) throw new LevelStartException($"difficulty level {level} must be 1, 2 or 3");
+        var (tables, _) = DataStartup.Create();
+        if (!tables.stageList.TryGetValue(stageId, out var stage))
+            throw new LevelStartException($"stage {stageId} is not in the stage table");
+        var ui = BuildMainScene(testScene: false);
+        var path = $"Levels/chapter{stage.chapterId}/{stage.prefabPath}/{stage.prefabPath}";
+        LevelController? controller;
+        if (Assets.LoadTemplate(path) != null)
+        {
+            controller = ui.ToLoadingLevel(stageId, level);
+        }
+        else
+        {
+            var copy = GameObject.Instantiate(LoadLevelTemplate(FallbackLevel), Vector3.Zero, Quaternion.Identity);
+            controller = copy.GetComponent<LevelController>();
+            controller?.SetInfo(stageId, level);
+        }
+        if (controller == null) throw new LevelStartException($"stage {stageId}: the level template \"{path}\" could not be placed");
+        // The UI manager hides the level UI on its start, so the level is shown after that.
+        ui.StartCoroutine(ShowLevelAfterStart(ui, stageId, level));
+        return controller;
+    }
+
+    private static IEnumerator ShowLevelAfterStart(UIMgr ui, int stageId, int level)
+    {
+        yield return null;
+        ui.ToLevel(stageId, level);
+    }
+
+    private static GameObject LoadLevelTemplate(string levelPath)
+    {
+        // Accept the file's own name too ("resources/Levels/.../x.json"); resources are named without either.
+        if (levelPath.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) levelPath = levelPath[..^5];
+        if (levelPath.StartsWith("resources/", StringComparison.Ordinal)) levelPath = levelPath["resources/".Length..];
+        GameObject? template;
+        try
+        {
+            template = Assets.LoadTemplate(levelPath);
+        }
+        catch (Exception ex) when (ex is ResourceException or TemplateException)
+        {
+            throw new LevelStartException($"--level {levelPath}: {ex.Message}");
+        }
+        if (template == null)
+            throw new LevelStartException($"--level {levelPath}: no level template at resources/{levelPath}.json");
+        if (template.GetComponent<LevelController>() == null)
+            throw new LevelStartException($"--level {levelPath}: the template's root carries no LevelController");
+        return template;
+    }
+
+    /// <summary>Camera, "BlackBoard", event system and the UI manager with the HUD.</summary>
+    public static UIMgr BuildMainScene(bool testScene)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraController>();
+
+        var boardTemplate = Assets.LoadTemplate(BlackBoardTemplate)
+                            ?? throw new LevelStartException($"no play-field template at resources/{BlackBoardTemplate}.json");
+        var board = GameObject.Instantiate(boardTemplate).GetComponent<BlackBoardController>()
+                    ?? throw new LevelStartException($"{BlackBoardTemplate}: carries no BlackBoardController");
+        board.GameObject.Name = "BlackBoard";
+        board.isTestScene = testScene;
+
+        var eventSystem = new GameObject("EventSystem");
+        eventSystem.AddComponent<EventSystem>();
+
+        var uiObject = new GameObject("UIMgr");
+        var audio = uiObject.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        audio.OutputGroup = AudioMixer.ButtonGroup;
+        var ui = uiObject.AddComponent<UIMgr>();
+        ui.eventSystem = eventSystem;
+        ui.normalBtnS = Assets.LoadAudioClip("Audio/UI/button");
+        BuildFightUI(ui, board.levelScale);
+        return ui;
+    }
+
+    private static void BuildFightUI(UIMgr ui, float levelScale)
+    {
+        var canvasObject = new GameObject("FightUI");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = levelScale == 1f ? 1f : 0f;
+        canvasObject.AddComponent<Canvas>().sortingOrder = 10;
+        ui.fightUI = canvasObject;
+
+        // Built switched off, so the panel's first enabling sees its buttons.
+        var panel = Rect(canvasObject.Transform, "FightMainPanel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        panel.GameObject.SetActive(false);
+        var hud = panel.GameObject.AddComponent<FightMainPanel>();
+        ui.fightMainPanel = panel.GameObject;
+
+        var corner = Vector2.Zero;
+        var tipObj = Rect(panel.Transform, "TipObj", corner, corner, new Vector2(1800, 120),
+            new Vector2(FightMainPanel.TipObjWidthHalf * 2, FightMainPanel.TipObjHeightHalf * 2));
+        var tipBtn = Rect(tipObj.Transform, "TipBtn", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Img(tipBtn, "Image/UI/btn_hint").preserveAspect = true;
+        tipBtn.GameObject.AddComponent<Button>().onClick.AddListener(hud.OnTipBtnCallback);
+
+        var pauseBtn = Rect(panel.Transform, "PauseBtn", corner, corner, new Vector2(1840, 1000), new Vector2(110, 110));
+        Img(pauseBtn, "Image/UI/btn_pause");
+        pauseBtn.GameObject.AddComponent<Button>().onClick.AddListener(hud.OnPauseBtnCallback);
+
+        var center = new Vector2(0.5f, 0.5f);
+        var tip = Rect(panel.Transform, "ClickFreqTip", center, center, Vector2.Zero, new Vector2(900, 180));
+        Img(tip, "Image/UI/panel_small").material = new Material(Material.UiDefaultShader, "ClickFreqTip");
+        var text = Rect(tip.Transform, "FrequencyInfo", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-60, -40));
+        var label = text.GameObject.AddComponent<Text>();
+        label.fontSize = 40;
+        label.color = new Color(0.35f, 0.2f, 0.1f);
+        tip.GameObject.SetActive(false);
+
+        var guide = Rect(panel.Transform, "Guide", center, center, Vector2.Zero, new Vector2(100, 100));
+        var pointer = Rect(guide.Transform, "Tip1", center, center, Vector2.Zero, new Vector2(90, 90));
+        Img(pointer, "Image/UI/btn_play").raycastTarget = false;
+        var guidePanel = guide.GameObject.AddComponent<GuidePanel>();
+        guidePanel.tip1 = pointer.GameObject;
+        ui.guideObj = guide.GameObject;
+
+        hud.tipObj = tipObj.GameObject;
+        hud.tipBtn = tipBtn.GameObject;
+        hud.pauseBtn = pauseBtn.GameObject;
+        hud.clickFreqTip = tip.GameObject;
+        hud.frequencyInfo = text.GameObject;
+        panel.GameObject.SetActive(true);
+    }
+
+    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = min;
+        rt.anchorMax = max;
+        rt.sizeDelta = size;
+        rt.AnchoredPosition = pos;
+        return rt;
+    }
+
+    private static Image Img(RectTransform rt, string sprite)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.sprite = Assets.LoadSprite(sprite);
+        return img;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Twinframe.Game.Scenes;
+
+/// <summary>A level could not be started; the message names the path or value and the reason.</summary>
+public sealed class LevelStartException : Exception
+{
+    public LevelStartException(string message) : base(message)
+    {
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Raylib_cs;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
+using EngineColor = Twinframe.Engine.Rendering.Color;
+using Material = Twinframe.Engine.Rendering.Material;
+using Image = Twinframe.Engine.UI.Image;
+using RlImage = Raylib_cs.Image;
+using Transform = Twinframe.Engine.Scene.Transform;
+
+namespace Twinframe.Desktop.Tests;
+
+/// <summary>
+/// The window host on a tiny twin scene at 1920 x 1080: a sprite kept in the left half, its
+/// mirrored twin kept in the right half, and one UI button with a label. Pixels come from the
+/// host's screenshot; clicks go through the window's pointer mapping.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly Vector3 Red = new(1, 0, 0);
+    private static readonly Vector3 Green = new(0, 1, 0);
+    private static readonly Vector3 Blue = new(0, 0, 1);
+    private static readonly Vector3 Yellow = new(1, 1, 0);
+    private static readonly Vector3 Black = Vector3.Zero;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "twinframe-window-" + Guid.NewGuid().ToString("N"));
+    private readonly World _world = new();
+    private readonly DesktopHost _host = new(new DesktopOptions
+    {
+        Windowed = true,
+        Screen = (1920, 1080),
+        FixedDeltaTime = 1.0 / 60.0,
+        ReadWindowInput = false,
+        VSync = false,
+    });
+    private int _clicks;
+
+    public WindowTests()
+    {
+        _world.MakeCurrent();
+        _host.Open(_world);
+        BuildScene();
+    }
+
+    // Picture pixels (top-left origin). Left sprite: 800 x 300 centred on (760, 350), so it reaches
+    // x = 1160 past the middle line. Right sprite: 800 x 300 centred on (1160, 730), reaching back
+    // to x = 760; its picture is blue on the left and green on the right, flipped on screen.
+    private void BuildScene()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+
+        Twin("Left", Solid(80, 30, 255, 0, 0), new Vector3(-2f, 1.9f, 0), clipType: 2, flip: false);
+        var halves = new byte[80 * 30 * 4];
+        for (var y = 0; y < 30; y++)
+        for (var x = 0; x < 80; x++)
+        {
+            var i = (y * 80 + x) * 4;
+            halves[i + (x < 40 ? 2 : 1)] = 255;
+            halves[i + 3] = 255;
+        }
+        Twin("Right", new DecodedPicture(80, 30, halves), new Vector3(2f, -1.9f, 0), clipType: 3, flip: true);
+
+        // A hint ring 200 px across centred on (1560, 190): red between 60 and 80 px from its centre.
+        var ring = new GameObject("Ring");
+        ring.Transform.Position = new Vector3(6f, 3.5f, 0);
+        ring.Transform.LocalScale = new Vector3(2, 2, 1);
+        var rr = ring.AddComponent<SpriteRenderer>();
+        rr.Sprite = Sprite.Create(new Texture("test/ring", 100, 100));
+        rr.Material = new Material(Material.SpriteRingShader);
+        rr.Material.SetColor("_Color", new EngineColor(1, 0, 0));
+        rr.Material.SetFloat("_radius", 0.3f);
+        rr.Material.SetFloat("_lineWidth", 0.1f);
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<CanvasScaler>();
+        canvasGo.AddComponent<Canvas>();
+        var button = UiRect(canvasGo.Transform, "Button", new Vector2(-500, -350), new Vector2(240, 120));
+        button.GameObject.AddComponent<Image>().color = new EngineColor(1, 1, 0);
+        button.GameObject.AddComponent<Button>().onClick.AddListener(() => _clicks++);
+        var label = UiRect(button.Transform, "Label", Vector2.Zero, new Vector2(240, 120));
+        var text = label.GameObject.AddComponent<Text>();
+        text.text = "确定 OK";
+        text.fontSize = 60;
+        text.color = new EngineColor(0, 0, 0);
+    }
+
+    /// <summary>Button centre in picture pixels: canvas centre (960, 540) moved by (-500, -350), y down.</summary>
+    private static readonly Vector2 ButtonCentre = new(460, 890);
+
+    private static void Twin(string name, DecodedPicture picture, Vector3 position, int clipType, bool flip)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(10, 10, 1);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.Create(new Texture($"test/{name}", picture));
+        r.FlipX = flip;
+        r.Material = new Material(Material.SpriteClipShader);
+        r.Material.SetInt("_clipType", clipType);
+    }
+
+    private static DecodedPicture Solid(int w, int h, byte r, byte g, byte b) => DecodedPicture.Solid(w, h, r, g, b, 255);
+
+    private static RectTransform UiRect(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) _host.RunFrame(_world);
+    }
+
+    private RlImage Shoot()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, $"shot{Guid.NewGuid():N}.png");
+        _host.Screenshot(file);
+        return Raylib.LoadImage(file);
+    }
+
+    private static Vector3 At(RlImage image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return new Vector3(c.R, c.G, c.B) / 255f;
+    }
+
+    private static void AssertColour(Vector3 expected, RlImage image, int x, int y)
+    {
+        var actual = At(image, x, y);
+        Assert.True(Vector3.Distance(expected, actual) < 0.1f, $"pixel ({x}, {y}) is {actual}, expected {expected}");
+    }
+
+    [WindowFact]
+    public void Twin_halves_draw_clipped_at_the_middle_line_the_twin_mirrored_and_the_ring_alone()
+    {
+        Frames(3);
+        var shot = Shoot();
+        try
+        {
+            Assert.Equal((1920, 1080), (shot.Width, shot.Height));
+            var cases = new (int X, int Y, Vector3 Colour, string Why)[]
+            {
+                (400, 350, Red, "left sprite"),
+                (955, 350, Red, "left sprite up to the middle line"),
+                (965, 350, Black, "left sprite clipped past the middle line"),
+                (1150, 350, Black, "left sprite clipped past the middle line"),
+                (770, 730, Black, "twin clipped before the middle line"),
+                (955, 730, Black, "twin clipped before the middle line"),
+                (965, 730, Green, "twin mirrored: its picture's right (green) half on the left"),
+                (1100, 730, Green, "twin mirrored"),
+                (1500, 730, Blue, "twin mirrored: its picture's left (blue) half on the right"),
+                (200, 540, Black, "background"),
+                (1630, 190, Red, "ring line"),
+                (1560, 190, Black, "inside the ring"),
+                (1650, 280, Black, "the ring's quad outside the ring"),
+            };
+            foreach (var (x, y, colour, why) in cases)
+            {
+                var actual = At(shot, x, y);
+                Assert.True(Vector3.Distance(colour, actual) < 0.1f, $"{why}: pixel ({x}, {y}) is {actual}, expected {colour}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
+    [WindowFact]
+    public void Button_and_its_label_are_drawn()
+    {
+        Frames(3);
+        var shot = Shoot();
+        try
+        {
+            AssertColour(Yellow, shot, (int)ButtonCentre.X - 110, (int)ButtonCentre.Y - 55);
+            AssertColour(Yellow, shot, (int)ButtonCentre.X + 110, (int)ButtonCentre.Y + 55);
+            AssertColour(Black, shot, (int)ButtonCentre.X - 130, (int)ButtonCentre.Y);
+            // The label darkens part of the button: "确定" on its left, "OK" on its right. Its soft
+            // edges leave the picture opaque (a see-through edge comes out dark in the window).
+            var (chinese, latin) = (0, 0);
+            for (var y = (int)ButtonCentre.Y - 50; y < ButtonCentre.Y + 50; y++)
+            for (var x = (int)ButtonCentre.X - 110; x < ButtonCentre.X + 110; x++)
+            {
+                if (At(shot, x, y).X < 0.5f)
+                {
+                    if (x < ButtonCentre.X - 5) chinese++;
+                    else if (x > ButtonCentre.X + 10) latin++;
+                }
+                Assert.True(Raylib.GetImageColor(shot, x, y).A == 255, $"pixel ({x}, {y}) of the label is not opaque");
+            }
+            Assert.InRange(chinese, 300, 110 * 100 / 2);
+            Assert.InRange(latin, 200, 100 * 100 / 2);
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
+    [WindowFact]
+    public void Click_in_a_letterboxed_window_lands_on_the_button_it_shows()
+    {
+        _host.ResizeWindow(1280, 1024);
+        for (var i = 0; i < 60 && _host.WindowSize != (1280, 1024); i++) Frames(1);
+        Assert.Equal((1280, 1024), _host.WindowSize);
+        var box = _host.CurrentLetterbox();
+        Assert.Equal((0f, 152f, 2f / 3f), (box.OffsetX, box.OffsetY, box.Scale), new ApproxTuple());
+
+        // Where the window shows the button: scaled by 2/3, below the 152 px bar.
+        var shown = new Vector2(ButtonCentre.X * 2 / 3f, 152 + ButtonCentre.Y * 2 / 3f);
+        Click(new Vector2(ButtonCentre.X, ButtonCentre.Y)); // the picture's own pixel: not the button in this window
+        Assert.Equal(0, _clicks);
+        Click(shown);
+        Assert.Equal(1, _clicks);
+        Assert.Equal(new Vector2(ButtonCentre.X, 1080 - ButtonCentre.Y), _world.Input.MousePosition, new ApproxVector());
+    }
+
+    private void Click(Vector2 windowPixel)
+    {
+        _host.FeedPointer(_world, windowPixel, true);
+        Frames(1);
+        _host.FeedPointer(_world, windowPixel, false);
+        Frames(1);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+}

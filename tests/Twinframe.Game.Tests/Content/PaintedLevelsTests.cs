@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text.Json;
+using Twinframe.Engine.Hosting;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
+using Twinframe.Game.Level;
+using Twinframe.Game.Scenes;
+using Twinframe.Game.Tests.Level;
+
+namespace Twinframe.Game.Tests.Content;
+
+/// <summary>
+/// Every shipped level, played headless through the automation interface: a driver finds every
+/// difference at each difficulty by clicking where `dump` says the differences are, and clicks
+/// away from every difference never find one.
+/// </summary>
+[Collection(LevelCollection.Name)]
+public sealed class PaintedLevelsTests
+{
+    public static TheoryData<string, int> Levels()
+    {
+        var data = new TheoryData<string, int>();
+        var root = Path.Combine(ResourcePaths.Root, "Levels");
+        foreach (var dir in Directory.GetDirectories(root, "chapter*").OrderBy(d => d, StringComparer.Ordinal))
+            foreach (var level in Directory.GetDirectories(dir).OrderBy(d => d, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(level);
+                if (name == "test_level" || !File.Exists(Path.Combine(level, name + ".json"))) continue;
+                for (var d = 1; d <= 3; d++) data.Add($"Levels/{Path.GetFileName(dir)}/{name}/{name}", d);
+            }
+        return data;
+    }
+
+    private static HeadlessHost Start(string level, int difficulty, int seed)
+    {
+        LevelFixture.ResetStatics();
+        var host = new HeadlessHost(new LaunchOptions { Headless = true, Seed = seed });
+        LevelBootstrap.StartTestLevel(level, difficulty);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_driver_finds_every_difference_by_clicking_it(string level, int difficulty)
+    {
+        using var host = Start(level, difficulty, seed: 11 * difficulty);
+        var clicks = 0;
+        var phase = 0;
+        var tries = new Dictionary<string, int>();
+        var driver = new ScriptDriver(d =>
+        {
+            switch (phase)
+            {
+                case 0:
+                    phase = 1;
+                    return "frames 30";
+                case 1:
+                    phase = 2;
+                    return "dump";
+                default:
+                    phase = 1;
+                    var next = NextClick(d.Last, tries);
+                    if (next == null || ++clicks > 120) return null;
+                    return next;
+            }
+        });
+        Assert.Equal(0, driver.Run(host));
+        var controller = GameObject.FindObjectOfType<LevelController>()!;
+        Assert.True(controller.diffNums > 0);
+        Assert.Equal(controller.diffNums, controller.score);
+    }
+
+    /// <summary>The next click of the driver: the centre of an unfound difference in the half
+    /// where it shows, then its other half, then its cover; null once all are found.</summary>
+    private static string? NextClick(JsonElement dump, Dictionary<string, int> tries)
+    {
+        var objects = dump.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        var level = objects.Values.First(o => o.GetProperty("components").TryGetProperty("LevelController", out _));
+        var lc = level.GetProperty("components").GetProperty("LevelController");
+        if (lc.GetProperty("score").GetInt32() >= lc.GetProperty("diffNums").GetInt32()) return null;
+        foreach (var path in lc.GetProperty("diffSprites").EnumerateArray().Select(p => p.GetString()!))
+        {
+            var sc = Controller(objects[path]);
+            if (sc.GetProperty("isFind").GetBoolean()) continue;
+            var twin = sc.GetProperty("target").GetString()!;
+            var candidates = new List<string>();
+            candidates.Add(sc.GetProperty("hideBeforeFind").GetBoolean() ? twin : path);
+            candidates.Add(candidates[0] == path ? twin : path);
+            foreach (var half in new[] { path, twin })
+                if (Controller(objects[half]).GetProperty("coverSprite").GetString() is { } cover) candidates.Add(cover);
+            // What shows has a screen rectangle; a hidden sprite has none.
+            candidates = candidates.Where(c => objects.TryGetValue(c, out var o) && o.TryGetProperty("screenRect", out _)).ToList();
+            if (candidates.Count == 0) throw new InvalidOperationException($"difference {path} shows in neither half");
+            var n = tries.GetValueOrDefault(path);
+            tries[path] = n + 1;
+            var r = objects[candidates[n % candidates.Count]].GetProperty("screenRect");
+            var x = r.GetProperty("x").GetSingle() + r.GetProperty("width").GetSingle() / 2f;
+            var y = r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2f;
+            return $"click {x:0} {y:0}";
+        }
+        return null;
+    }
+
+    private static JsonElement Controller(JsonElement o) => o.GetProperty("components").GetProperty("SpriteController");
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Clicks_away_from_the_differences_find_nothing(string level, int difficulty)
+    {
+        using var host = Start(level, difficulty, seed: 5 + difficulty);
+        for (var i = 0; i < 30; i++) host.Step();
+        var controller = GameObject.FindObjectOfType<LevelController>()!;
+        var camera = Camera.Main!;
+        var random = new Random(difficulty);
+        var commands = new List<string>();
+        while (commands.Count < 40)
+        {
+            var sx = random.Next(20, 1900);
+            var sy = random.Next(20, 1060);
+            var world = camera.ScreenToWorldPoint(new Vector3(sx, 1080 - sy, 0));
+            if (Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)).Length > 0) continue;
+            if (EventSystem.IsPointerOverUI(new Vector2(sx, 1080 - sy))) continue;
+            commands.Add($"click {sx} {sy}");
+            commands.Add("frames 2");
+        }
+        // Stay below the misclick tip's seven quick misses, which would pause taps for a while.
+        var script = string.Join("\n", commands.Select((c, i) => i % 4 == 3 ? c.Replace("frames 2", "frames 80") : c));
+        Assert.Equal(0, new ScriptRunner(host).Run(new StringReader(script), TextWriter.Null));
+        Assert.Equal(0, controller.score);
+    }
+}

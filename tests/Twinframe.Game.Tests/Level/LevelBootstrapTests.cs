@@ -1,0 +1,126 @@
+using System.Numerics;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
+using Twinframe.Game.Level;
+using Twinframe.Game.Scenes;
+
+namespace Twinframe.Game.Tests.Level;
+
+/// <summary>The authored templates and the hand-made test level, started as the executable does.</summary>
+[Collection(LevelCollection.Name)]
+public sealed class LevelBootstrapTests
+{
+    private const string TestLevel = "Levels/chapter1/test_level/test_level";
+
+    private static World NewWorld(int seed)
+    {
+        LevelFixture.ResetStatics();
+        return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(seed) };
+    }
+
+    private static void Click(World world, Vector3 worldPoint)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(worldPoint);
+        world.Input.SetMousePosition(new Vector2(s.X, s.Y));
+        world.Input.SetMouseButton(0, true);
+        world.Step();
+        world.Input.SetMouseButton(0, false);
+        for (var i = 0; i < 5; i++) world.Step();
+    }
+
+    private static void FindAll(World world, LevelController level)
+    {
+        for (var i = 0; i < level.diffSprites.Count; i++)
+        {
+            var s = level.diffSprites[i];
+            Click(world, (i % 2 == 0 ? s : s.target!).Transform.Position);
+        }
+    }
+
+    /// <summary>Every level template shipped under Levels/chapter*/, with each difficulty level.</summary>
+    public static TheoryData<string, int> ShippedLevels()
+    {
+        var data = new TheoryData<string, int>();
+        var root = Path.Combine(Twinframe.Engine.Resources.ResourcePaths.Root, "Levels");
+        foreach (var chapter in Directory.GetDirectories(root, "chapter*").OrderBy(d => d, StringComparer.Ordinal))
+            foreach (var dir in Directory.GetDirectories(chapter).OrderBy(d => d, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(dir);
+                if (!File.Exists(Path.Combine(dir, name + ".json"))) continue;
+                for (var d = 1; d <= 3; d++) data.Add($"Levels/{Path.GetFileName(chapter)}/{name}/{name}", d);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_plays_to_its_last_difference(string path, int difficulty)
+    {
+        for (var seed = 1; seed <= 3; seed++)
+        {
+            var world = NewWorld(seed);
+            var level = LevelBootstrap.StartTestLevel(path, difficulty);
+            var differences = level.levelInfo.difficultNums[difficulty - 1];
+            for (var i = 0; i < 10; i++) world.Step();
+            Assert.True(level.readyUpdate);
+            Assert.Equal(differences, level.diffSprites.Count);
+            Assert.All(level.symmetryObjs, o => Assert.NotNull(o.GetComponent<SpriteRenderer>()!.Sprite));
+            Assert.Equal(2, level.Transform.Children.Count(c => c.Name == "BlackCover"));
+            FindAll(world, level);
+            Assert.Equal(differences, level.score);
+            Assert.True(level.diffSprites.All(s => s.isFind && s.target!.isFind), $"seed {seed}");
+        }
+    }
+
+    [Fact]
+    public void A_press_on_a_hud_button_is_not_a_tap_on_the_picture()
+    {
+        var world = NewWorld(2);
+        var level = LevelBootstrap.StartTestLevel(TestLevel);
+        for (var i = 0; i < 10; i++) world.Step();
+        var pause = GameObject.Find("PauseBtn")!.GetComponent<Twinframe.Engine.UI.RectTransform>()!.ScreenRect();
+        world.Input.SetMousePosition(new Vector2(pause.X + pause.Width / 2, pause.Y + pause.Height / 2)); // y up, as the engine's screen
+        world.Input.SetMouseButton(0, true);
+        world.Step();
+        world.Input.SetMouseButton(0, false);
+        world.Step();
+        Assert.Equal(0, Time.TimeScale); // the button paused the game
+        Assert.Equal(0, level.clickFrenquencyMgr!.nextIndex);
+        Assert.Equal(0, level.score);
+    }
+
+    [Fact]
+    public void The_level_may_be_named_by_its_file()
+    {
+        NewWorld(1);
+        var level = LevelBootstrap.StartTestLevel("resources/" + TestLevel + ".json", 2);
+        Assert.Equal(4, level.diffNums);
+    }
+
+    [Fact]
+    public void A_plain_start_plays_stage_one_and_records_its_stars()
+    {
+        var world = NewWorld(4);
+        PlayerInfoManager.ResetInstanceForTests();
+        var level = LevelBootstrap.StartStage(1, 2);
+        for (var i = 0; i < 10; i++) world.Step();
+        Assert.True(level.readyUpdate);
+        Assert.True(GameObject.Find("FightMainPanel")!.ActiveInHierarchy);
+        FindAll(world, level);
+        Assert.Equal(2, PlayerInfoManager.Instance!.stageStars[1]);
+        Assert.False(level.GetComponent<DiffTipMgr>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Levels/chapter1/nothing/nothing", null, "no level template at resources/Levels/chapter1/nothing/nothing.json")]
+    [InlineData("../outside", null, "leaves the resources folder")]
+    [InlineData("Levels/Common/SpritePrefab", null, "carries no LevelController")]
+    [InlineData(TestLevel, 4, "--difficulty 4")]
+    public void A_bad_level_start_names_the_path_or_value(string path, int? difficulty, string expected)
+    {
+        NewWorld(1);
+        var ex = Assert.Throws<LevelStartException>(() => LevelBootstrap.StartTestLevel(path, difficulty));
+        Assert.Contains(expected, ex.Message);
+    }
+}
