@@ -16,8 +16,11 @@ public sealed class GameBootstrap : IGameBootstrap
                 case "ui":
                     Demos.UiDemo.Build(world);
                     return null;
+                case "items":
+                    Demos.ItemsDemo.Build(world);
+                    return null;
                 default:
-                    Console.Error.WriteLine($"twinframe: unknown demo \"{options.Demo}\" (known: ui)");
+                    Console.Error.WriteLine($"twinframe: unknown demo \"{options.Demo}\" (known: ui, items)");
                     return 2;
             }
         }

@@ -37,7 +37,6 @@ public sealed class UIDrawer : IDrawContributor
         var w = size.X * scale.X * g.pressScale;
         var h = size.Y * scale.Y * g.pressScale;
         if (w <= 0 || h <= 0) return null;
-        var pivotWorld = g.Transform.Position;
         // Press feedback shrinks the rectangle towards its centre.
         var centreLocal = min + size / 2f;
         var centre = g.Transform.TransformPoint(new Vector3(centreLocal, 0));
@@ -45,9 +44,9 @@ public sealed class UIDrawer : IDrawContributor
         var yUp = centre.Y - h / 2f;
         var rect = new Rect(x, screenHeight - (yUp + h), w, h);
         var rotation = g.Transform.EulerAngles.Z;
-        var pivot = new Vector2(
-            w <= 0 ? 0.5f : (pivotWorld.X - x) / w,
-            h <= 0 ? 0.5f : 1f - (pivotWorld.Y - yUp) / h);
+        // The rectangle sits around its true centre, so it turns about that centre; the pivot's
+        // world point lies off the unturned rectangle's axes once a parent is turned.
+        var pivot = new Vector2(0.5f, 0.5f);
         var color = new Color(g.color.r * g.tint.r, g.color.g * g.tint.g, g.color.b * g.tint.b, g.color.a * g.tint.a);
         Rect? clip = null;
         if (RectMask2D.ClipFor(g.GameObject) is { } c) clip = new Rect(c.X, screenHeight - (c.Y + c.Height), c.Width, c.Height);

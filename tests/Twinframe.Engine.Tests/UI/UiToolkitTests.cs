@@ -151,4 +151,34 @@ public class UiToolkitTests
         Assert.Equal(200f, t.ScreenRect.Width, 1);
         Assert.Equal(32f, t.FontSize, 1);
     }
+    [Fact]
+    public void ATurnedParentsChildIsDrawnWhereItsCornersAre()
+    {
+        // An upright bar made of a turned track and a fill pinned to the track's start.
+        var ui = new UiFixture();
+        var track = ui.Rect("track", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 20));
+        track.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var fill = ui.Rect("fill", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero, track.Transform);
+        fill.pivot = new Vector2(0, 0.5f);
+        fill.AnchoredPosition = Vector2.Zero;
+        var image = fill.GameObject.AddComponent<Image>();
+
+        var cmd = UIDrawer.Build(image, 1080)!;
+        // Turn the command's rectangle the way a host does and compare with the fill's own corners.
+        var r = cmd.ScreenRect;
+        var pivot = new Vector2(r.X + r.Width * cmd.Pivot.X, r.Y + r.Height * cmd.Pivot.Y);
+        var a = -cmd.Rotation * MathF.PI / 180f;
+        Vector2 Turn(float x, float y)
+        {
+            var d = new Vector2(x, y) - pivot;
+            return pivot + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+        }
+        var drawn = new[] { Turn(r.X, r.Y), Turn(r.X, r.Y + r.Height), Turn(r.X + r.Width, r.Y + r.Height), Turn(r.X + r.Width, r.Y) };
+        var drawnBox = (drawn.Min(p => p.X), drawn.Min(p => p.Y), drawn.Max(p => p.X), drawn.Max(p => p.Y));
+        var corners = fill.GetWorldCorners().Select(c => new Vector2(c.X, 1080 - c.Y)).ToArray();
+        var box = (corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
+        // The fill covers the lower half of the upright track: x 950..970, y (top-left) 540..690.
+        Assert.Equal((950f, 540f, 970f, 690f), (MathF.Round(box.Item1), MathF.Round(box.Item2), MathF.Round(box.Item3), MathF.Round(box.Item4)));
+        Assert.Equal((MathF.Round(box.Item1), MathF.Round(box.Item2), MathF.Round(box.Item3), MathF.Round(box.Item4)), (MathF.Round(drawnBox.Item1), MathF.Round(drawnBox.Item2), MathF.Round(drawnBox.Item3), MathF.Round(drawnBox.Item4)));
+    }
 }
