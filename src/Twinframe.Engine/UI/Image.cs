@@ -7,6 +7,13 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
+
+    /// <summary>The same as <see cref="type"/>, for templates, where "type" names the component.</summary>
+    public ImageType imageType
+    {
+        get => type;
+        set => type = value;
+    }
     public FillMethod fillMethod = FillMethod.Horizontal;
 
     /// <summary>0 = from the left (or bottom), 1 = from the right (or top).</summary>
