@@ -155,8 +155,9 @@ public static class LevelBootstrap
         tip.GameObject.SetActive(false);
 
         var guide = Rect(panel.Transform, "Guide", center, center, Vector2.Zero, new Vector2(100, 100));
-        var pointer = Rect(guide.Transform, "Tip1", center, center, Vector2.Zero, new Vector2(90, 90));
-        Img(pointer, "Image/UI/btn_play").raycastTarget = false;
+        // The picture's centre is where the fingertip points.
+        var pointer = Rect(guide.Transform, "Tip1", center, center, Vector2.Zero, new Vector2(160, 160));
+        Img(pointer, "Image/UI/guide_pointer").raycastTarget = false;
         var guidePanel = guide.GameObject.AddComponent<GuidePanel>();
         guidePanel.tip1 = pointer.GameObject;
         ui.guideObj = guide.GameObject;
