@@ -23,5 +23,18 @@ public readonly struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2f, max - min);
 
+    /// <summary>The axis-aligned box around the given points.</summary>
+    public static Bounds Around(IReadOnlyList<System.Numerics.Vector3> points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = System.Numerics.Vector3.Min(min, p);
+            max = System.Numerics.Vector3.Max(max, p);
+        }
+        return FromMinMax(min, max);
+    }
+
     public override string ToString() => $"Center: {Center}, Size: {Size}";
 }

@@ -51,15 +51,7 @@ public sealed class BoxCollider2D : Component, IWorldBounds
     {
         get
         {
-            var corners = GetWorldCorners();
-            var min = corners[0];
-            var max = corners[0];
-            foreach (var c in corners)
-            {
-                min = Vector3.Min(min, c);
-                max = Vector3.Max(max, c);
-            }
-            return Bounds.FromMinMax(min, max);
+            return Bounds.Around(GetWorldCorners());
         }
     }
 

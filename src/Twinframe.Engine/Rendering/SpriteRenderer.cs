@@ -88,15 +88,7 @@ public sealed class SpriteRenderer : Component, IWorldBounds
         get
         {
             if (Sprite == null || !IsAttached) return new Bounds(IsAttached ? Transform.Position : Vector3.Zero, Vector3.Zero);
-            var corners = GetWorldCorners();
-            var min = corners[0];
-            var max = corners[0];
-            foreach (var c in corners)
-            {
-                min = Vector3.Min(min, c);
-                max = Vector3.Max(max, c);
-            }
-            return Bounds.FromMinMax(min, max);
+            return Bounds.Around(GetWorldCorners());
         }
     }
 

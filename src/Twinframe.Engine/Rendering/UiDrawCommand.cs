@@ -41,7 +41,7 @@ public sealed class UiDrawCommand
     /// <summary>Font size in screen pixels.</summary>
     public float FontSize { get; init; } = 32f;
 
-    public UiTextAnchor Alignment { get; init; } = UiTextAnchor.UpperLeft;
+    public UI.TextAnchor Alignment { get; init; } = UI.TextAnchor.UpperLeft;
 
     /// <summary>Break lines at the rectangle's width.</summary>
     public bool Wrap { get; init; } = true;

@@ -25,6 +25,19 @@ public sealed class RectTransform : Component, IScreenRectSource
     /// <summary>Only the canvas sets this: the root's size in reference units.</summary>
     internal Vector2? rootSize;
 
+    /// <summary>Makes a UI object named <paramref name="name"/> under <paramref name="parent"/> with its rectangle set.</summary>
+    public static RectTransform Create(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.sizeDelta = size;
+        rt.AnchoredPosition = anchoredPosition;
+        return rt;
+    }
+
     public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
     /// <summary>Size in local units: the share of the parent that the anchors span, plus <see cref="sizeDelta"/>.</summary>

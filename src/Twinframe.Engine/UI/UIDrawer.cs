@@ -80,7 +80,7 @@ public sealed class UIDrawer : IDrawContributor
                     Material = text.material?.Snapshot(),
                     Text = text.text,
                     FontSize = text.fontSize * scale.Y * g.pressScale,
-                    Alignment = (UiTextAnchor)(int)text.alignment,
+                    Alignment = text.alignment,
                     Wrap = text.wrap,
                     ClipRect = clip,
                     Source = source,

@@ -173,17 +173,8 @@ public static class LevelBootstrap
         FightPanels.Attach(ui, canvasObject.Transform);
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.sizeDelta = size;
-        rt.AnchoredPosition = pos;
-        return rt;
-    }
+    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(parent, name, min, max, pos, size);
 
     private static Image Img(RectTransform rt, string sprite)
     {

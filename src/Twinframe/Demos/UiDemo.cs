@@ -107,17 +107,8 @@ public static class UiDemo
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = min;
-        rt.anchorMax = max;
-        rt.sizeDelta = size;
-        rt.AnchoredPosition = pos;
-        return rt;
-    }
+    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(parent, name, min, max, pos, size);
 
     private static Image Img(RectTransform rt, string? sprite)
     {

@@ -24,16 +24,7 @@ internal sealed class UiFixture
     }
 
     public RectTransform Rect(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent ?? Canvas.Transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.sizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+        => RectTransform.Create(parent ?? Canvas.Transform, name, anchorMin, anchorMax, position, size);
 
     /// <summary>Presses and releases mouse button 0 at a screen pixel (y up), one frame each.</summary>
     public void Click(float x, float y)
