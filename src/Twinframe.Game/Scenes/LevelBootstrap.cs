@@ -106,6 +106,12 @@ public static class LevelBootstrap
         board.GameObject.Name = "BlackBoard";
         board.isTestScene = testScene;
 
+        var music = new GameObject("BGMManager");
+        var musicPlayer = music.AddComponent<AudioSource>();
+        musicPlayer.PlayOnAwake = false;
+        musicPlayer.OutputGroup = AudioMixer.BgmGroup;
+        music.AddComponent<BGMManager>()._clips = new[] { Assets.LoadAudioClip("Audio/Music/bgm_main"), Assets.LoadAudioClip("Audio/Music/bgm_level") };
+
         var eventSystem = new GameObject("EventSystem");
         eventSystem.AddComponent<EventSystem>();
 
