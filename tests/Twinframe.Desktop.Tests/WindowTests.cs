@@ -228,6 +228,50 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(new Vector2(ButtonCentre.X, 1080 - ButtonCentre.Y), _world.Input.MousePosition, new ApproxVector());
     }
 
+    [WindowFact]
+    public void Slider_and_scroll_view_follow_drags_in_the_window()
+    {
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        // A slider 400 px wide centred on picture pixel (460, 200).
+        var sliderRect = UiRect(canvas, "Slider", new Vector2(-500, 340), new Vector2(400, 40));
+        sliderRect.GameObject.AddComponent<Image>();
+        var slider = sliderRect.GameObject.AddComponent<Slider>();
+        // A view 600 x 200 centred on (1400, 900) over content three times as wide.
+        var view = UiRect(canvas, "View", new Vector2(440, -360), new Vector2(600, 200));
+        view.GameObject.AddComponent<Image>().color = new EngineColor(0, 0, 0, 0.3f);
+        view.GameObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create(view.Transform, "Content", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1800, 200));
+        content.pivot = new Vector2(0, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = view;
+        scroll.inertia = false;
+        Frames(2);
+
+        Drag(new Vector2(270, 200), new Vector2(560, 200));   // from the slider's left part to three quarters along
+        Assert.Equal(0.75f, slider.value, 2);
+
+        Drag(new Vector2(1600, 900), new Vector2(1100, 900)); // 500 px to the left
+        Assert.Equal(-500f, content.AnchoredPosition.X, 0);
+        Drag(new Vector2(1100, 900), new Vector2(1700, 900)); // back past the start: clamped
+        Assert.Equal(0f, content.AnchoredPosition.X, 1);
+    }
+
+    /// <summary>Presses at one window pixel, moves in steps and releases at another.</summary>
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _host.FeedPointer(_world, from, true);
+        Frames(1);
+        for (var i = 1; i <= 10; i++)
+        {
+            _host.FeedPointer(_world, Vector2.Lerp(from, to, i / 10f), true);
+            Frames(1);
+        }
+        _host.FeedPointer(_world, to, false);
+        Frames(1);
+    }
+
     private void Click(Vector2 windowPixel)
     {
         _host.FeedPointer(_world, windowPixel, true);
