@@ -40,8 +40,19 @@ public sealed class Canvas : Behaviour
             Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
             Transform.LocalEulerAngles = Vector3.Zero;
         }
-        foreach (var go in GameObject.DepthFirst(true))
-            if (go != GameObject) go.GetComponent<RectTransform>()?.Sync();
+        SyncChildren(Transform);
+    }
+
+    /// <summary>Parents before children, without allocating: this runs every frame.</summary>
+    private static void SyncChildren(Transform parent)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            child.GameObject.GetComponent<RectTransform>()?.Sync();
+            SyncChildren(child);
+        }
     }
 
     /// <summary>Active canvases of the current scene, bottom first.</summary>
