@@ -85,13 +85,11 @@ public sealed class InputState
             _releasedSinceLastFrame[i] = false;
         }
 
-        _keysDown.Clear();
-        _keysDown.UnionWith(_keysPressedSince);
-        _keysUp.Clear();
-        _keysUp.UnionWith(_keysReleasedSince);
-        _keysHeld.Clear();
-        _keysHeld.UnionWith(_rawKeys);
-        _keysHeld.UnionWith(_keysDown);
+        // Copied by hand: HashSet.UnionWith boxes its argument's enumerator, and this runs every frame.
+        CopyInto(_keysDown, _keysPressedSince);
+        CopyInto(_keysUp, _keysReleasedSince);
+        CopyInto(_keysHeld, _rawKeys);
+        foreach (var k in _keysDown) _keysHeld.Add(k);
         _keysPressedSince.Clear();
         _keysReleasedSince.Clear();
 
@@ -108,6 +106,12 @@ public sealed class InputState
         foreach (var id in _touchEnded) _liveTouches.Remove(id);
         _touchBegan.Clear();
         _touchEnded.Clear();
+    }
+
+    private static void CopyInto(HashSet<Key> target, HashSet<Key> source)
+    {
+        target.Clear();
+        foreach (var k in source) target.Add(k);
     }
 
     internal void EndFrame()
