@@ -32,10 +32,8 @@ public class FightPausePanel : Behaviour
         LevelController.GetInstance()?.LeaveLevel();
     }
 
-    /// <summary>The picture information panel comes with the victory panel; until then the button does nothing.</summary>
-    public void OnInfoCallback()
-    {
-    }
+    /// <summary>The picture information opens over this panel, which stays open underneath. No sound.</summary>
+    public void OnInfoCallback() => UIMgr.Instance?.ShowLevelDescPanel();
 
     internal void ClosePausePanel()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Twinframe.Engine.Audio;
+using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
@@ -30,6 +31,7 @@ public static class LevelBootstrap
         if (difficulty is < 1 or > 3)
             throw new LevelStartException($"--difficulty {difficulty}: the difficulty level must be 1, 2 or 3");
         var template = LoadLevelTemplate(levelPath);
+        _testLevelPath = levelPath;
         BuildMainScene(testScene: true);
         var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var level = copy.GetComponent<LevelController>()!;
@@ -46,22 +48,72 @@ public static class LevelBootstrap
         if (!tables.stageList.TryGetValue(stageId, out var stage))
             throw new LevelStartException($"stage {stageId} is not in the stage table");
         var ui = BuildMainScene(testScene: false);
+        return PlaceStage(ui, stage, level);
+    }
+
+    private static LevelController PlaceStage(UIMgr ui, StageInfo stage, int level)
+    {
         var path = $"Levels/chapter{stage.chapterId}/{stage.prefabPath}/{stage.prefabPath}";
         LevelController? controller;
         if (Assets.LoadTemplate(path) != null)
         {
-            controller = ui.ToLoadingLevel(stageId, level);
+            controller = ui.ToLoadingLevel(stage.ID, level);
         }
         else
         {
             var copy = GameObject.Instantiate(LoadLevelTemplate(FallbackLevel), Vector3.Zero, Quaternion.Identity);
             controller = copy.GetComponent<LevelController>();
-            controller?.SetInfo(stageId, level);
+            controller?.SetInfo(stage.ID, level);
         }
-        if (controller == null) throw new LevelStartException($"stage {stageId}: the level template \"{path}\" could not be placed");
+        if (controller == null) throw new LevelStartException($"stage {stage.ID}: the level template \"{path}\" could not be placed");
         // The UI manager hides the level UI on its start, so the level is shown after that.
-        ui.StartCoroutine(ShowLevelAfterStart(ui, stageId, level));
+        ui.StartCoroutine(ShowLevelAfterStart(ui, stage.ID, level));
         return controller;
+    }
+
+    /// <summary>The first normal stage, played again after the last one.</summary>
+    public const int FirstStageId = 1;
+
+    private static string? _testLevelPath;
+
+    /// <summary>
+    /// Stands in for the stage screen, which the game does not have yet: once the victory panel
+    /// is done the player is never left on a finished level. A stage played from the tables goes
+    /// on to the next normal stage (after the last one, the first again) at the same difficulty,
+    /// as a plain start would place it; a test level starts again at the same difficulty.
+    /// Null when there is nothing to continue with (logged).
+    /// </summary>
+    public static LevelController? ContinueAfterVictory(UIMgr ui, int stageId, int level)
+    {
+        try
+        {
+            if (BlackBoardController.Instance?.isTestScene == true)
+            {
+                if (_testLevelPath == null) return null;
+                var copy = GameObject.Instantiate(LoadLevelTemplate(_testLevelPath), Vector3.Zero, Quaternion.Identity);
+                var restarted = copy.GetComponent<LevelController>()!;
+                restarted.SetInfo(stageId, level);
+                ui.StartCoroutine(ShowLevelAfterStart(ui, stageId, level));
+                return restarted;
+            }
+            var tables = TableController.Instance;
+            if (tables == null) return null;
+            var next = tables.stageList.TryGetValue(stageId, out var won) && won.stageType == StageType.NORMAL
+                ? tables.GetNextNormalStageId(stageId)
+                : ConfigDef.ChapterNoNextStage;
+            if (next == ConfigDef.ChapterNoNextStage) next = FirstStageId;
+            if (!tables.stageList.TryGetValue(next, out var stage))
+            {
+                Log.Error($"ContinueAfterVictory: stage {next} is not in the stage table");
+                return null;
+            }
+            return PlaceStage(ui, stage, level);
+        }
+        catch (LevelStartException ex)
+        {
+            Log.Error("ContinueAfterVictory: " + ex.Message);
+            return null;
+        }
     }
 
     private static IEnumerator ShowLevelAfterStart(UIMgr ui, int stageId, int level)
@@ -123,6 +175,8 @@ public static class LevelBootstrap
         ui.eventSystem = eventSystem;
         ui.normalBtnS = Assets.LoadAudioClip("Audio/UI/button");
         BuildFightUI(ui, board.levelScale);
+        var victory = ui.vectoryPanel?.GetComponent<VectoryPanel>();
+        if (victory != null) victory.ShowEnded += (stageId, level) => ContinueAfterVictory(ui, stageId, level);
         return ui;
     }
 

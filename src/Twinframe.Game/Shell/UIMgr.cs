@@ -148,7 +148,19 @@ public class UIMgr : Behaviour
     public void ShowVectoryPanel(int stageId, int level)
     {
         vectoryPanel?.SetActive(true);
+        vectoryPanel?.GetComponent<VectoryPanel>()?.ShowVectory(stageId, level);
         VectoryPanelShown?.Invoke(stageId, level);
+    }
+
+    /// <summary>Shown under the victory animation while it is black. The chapter is not used.
+    /// The difficulty selection's new-star animation and the header refresh come with the stage screen.</summary>
+    public void LevelShowStagePanel(int chapterId)
+    {
+        mainUI?.SetActive(true);
+        stagePanel?.SetActive(true);
+        developingPanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+        stageReadyPanel?.SetActive(false);
     }
 
     /// <summary>Raised when the victory panel is asked for, with the stage and difficulty level.</summary>
@@ -164,6 +176,14 @@ public class UIMgr : Behaviour
     {
         Time.TimeScale = 0;
         tipPanel?.SetActive(true);
+    }
+
+    public void ShowLevelDescPanel()
+    {
+        Time.TimeScale = 0;
+        levelDescPanel?.SetActive(true);
+        var stageId = LevelController.GetInstance()?.curStage ?? 0;
+        levelDescPanel?.GetComponent<LevelDescPanel>()?.ShowLevelInfo(stageId);
     }
 
     public void ResetLevelTipButton(Vector3 pos) => Hud?.ResetTipButtonPos(pos);
