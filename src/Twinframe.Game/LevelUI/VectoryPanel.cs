@@ -36,7 +36,8 @@ public class VectoryPanel : Behaviour
 
     protected override void Start()
     {
-        if (desc != null) MultiUIController.Instance.UpdateText(10, desc);
+        // A test level runs without the tables; the caption then keeps its authored text.
+        if (desc != null && TableController.Instance != null) MultiUIController.Instance.UpdateText(10, desc);
     }
 
     public void ShowVectory(int stageId, int level)

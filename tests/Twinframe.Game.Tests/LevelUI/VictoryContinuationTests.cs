@@ -1,0 +1,89 @@
+using System.Numerics;
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
+using Twinframe.Game.Level;
+using Twinframe.Game.Scenes;
+using Twinframe.Game.Shell;
+using Twinframe.Game.Tests.Level;
+
+namespace Twinframe.Game.Tests.LevelUI;
+
+/// <summary>Until the stage screen exists, a won level goes on to the next one; started as the executable does.</summary>
+[Collection(LevelCollection.Name)]
+public sealed class VictoryContinuationTests
+{
+    private const string TestLevel = "Levels/chapter1/test_level/test_level";
+
+    private static World NewWorld()
+    {
+        LevelFixture.ResetStatics();
+        PlayerInfoManager.ResetInstanceForTests();
+        return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(4) };
+    }
+
+    private static void Click(World world, Vector3 worldPoint)
+    {
+        // A scripted move that stops the player holds taps until it ends.
+        var level = LevelController.GetInstance();
+        for (var i = 0; i < 600 && level is { ignoreTouchFlag: > 0 }; i++) world.Step();
+        var s = Camera.Main!.WorldToScreenPoint(worldPoint);
+        world.Input.SetMousePosition(new Vector2(s.X, s.Y));
+        world.Input.SetMouseButton(0, true);
+        world.Step();
+        world.Input.SetMouseButton(0, false);
+        for (var i = 0; i < 5; i++) world.Step();
+    }
+
+    /// <summary>Finds every difference, then runs until another level has taken over (or 10 s pass).</summary>
+    private static LevelController? WinAndContinue(World world, LevelController level)
+    {
+        for (var i = 0; i < 10; i++) world.Step();
+        for (var i = 0; i < level.diffSprites.Count; i++)
+        {
+            var s = level.diffSprites[i];
+            Click(world, (i % 2 == 0 ? s : s.target!).Transform.Position);
+        }
+        for (var i = 0; i < 600 && LevelController.GetInstance() == level; i++) world.Step();
+        for (var i = 0; i < 5; i++) world.Step();
+        var next = LevelController.GetInstance();
+        return next == level ? null : next;
+    }
+
+    [Theory]
+    [InlineData(1, 3, 2)]
+    [InlineData(4, 1, 5)]
+    [InlineData(5, 2, 1)] // the last normal stage goes round to the first
+    public void AWonStageGoesOnToTheNextNormalStageAtTheSameDifficulty(int stage, int difficulty, int expected)
+    {
+        var world = NewWorld();
+        var level = LevelBootstrap.StartStage(stage, difficulty);
+        var next = WinAndContinue(world, level);
+        Assert.NotNull(next);
+        Assert.True(level.GameObject.IsDestroyed);
+        Assert.Equal((expected, difficulty), (next!.curStage, next.curLevel));
+        Assert.Equal(difficulty, PlayerInfoManager.Instance!.stageStars[stage]);
+        var ui = UIMgr.Instance!;
+        Assert.True(ui.fightUI!.ActiveSelf && ui.fightMainPanel!.ActiveInHierarchy);
+        Assert.False(ui.vectoryPanel!.ActiveSelf);
+        Assert.True(next.readyUpdate);
+    }
+
+    [Fact]
+    public void AWonTestLevelStartsAgainAtTheSameDifficulty()
+    {
+        var world = NewWorld();
+        var level = LevelBootstrap.StartTestLevel(TestLevel, 2);
+        for (var i = 0; i < 10; i++) world.Step();
+        // A test level never ends by itself; the victory panel is asked for as the level's end would.
+        UIMgr.Instance!.ShowVectoryPanel(0, 2);
+        for (var i = 0; i < 600 && LevelController.GetInstance() == level; i++) world.Step();
+        for (var i = 0; i < 5; i++) world.Step();
+        var next = LevelController.GetInstance();
+        Assert.NotSame(level, next);
+        Assert.NotNull(next);
+        Assert.Equal(level.levelInfo.difficultNums![1], next!.diffNums);
+        Assert.Equal((0, 2), (next.curStage, next.curLevel));
+        Assert.True(UIMgr.Instance!.fightUI!.ActiveSelf);
+        Assert.Single(world.AllObjects(), o => o.GetComponent<LevelController>() != null && !o.IsDestroyed);
+    }
+}
