@@ -2,7 +2,9 @@
 """Wins a level through the automation interface and photographs the victory and the picture information.
 
 usage: play_victory.py LEVEL_PATH|--stage OUT_DIR [--difficulty D] [--lang LANG]
-LEVEL_PATH plays it as a test level (--level); --stage plays stage 1 as a plain start does.
+LEVEL_PATH plays it as a test level (--level), which never ends by itself, so the victory panel is
+invoked; --stage plays stage 1 as a plain start does, which records the result. --lang sets LANG
+(zh_CN.UTF-8 for Chinese texts).
 Screenshots: the level, the victory animation at several moments, what follows it, and the
 pause panel's picture information (opened on the level that follows).
 """
@@ -75,6 +77,11 @@ def main(argv):
     shot("01_level")
     info("01")
     find_all()
+    if level != "--stage":
+        # A test level never ends by itself: ask for the victory panel as the level's end would.
+        send("wait 1")
+        send(f"invoke #UIMgr ShowVectoryPanel 0 {difficulty}")
+        send("frames 1")
     send("wait 1.1")
     shot("02_victory_pop")
     send("wait 0.9")
