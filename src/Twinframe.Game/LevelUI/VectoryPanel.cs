@@ -29,7 +29,8 @@ public class VectoryPanel : Behaviour
     public int _stageId;
     public int _level;
 
-    /// <summary>Raised when the animation has hidden the in-level UI, with the stage and difficulty just won.</summary>
+    /// <summary>Raised when the animation has hidden the in-level UI, with the stage and difficulty just won.
+    /// The start-up listens to go on to another level, standing in for the stage screen the game does not have yet.</summary>
     public event Action<int, int>? ShowEnded;
 
     protected override void Awake() => anim = GetComponent<Animator>();

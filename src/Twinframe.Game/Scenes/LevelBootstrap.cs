@@ -98,8 +98,12 @@ public static class LevelBootstrap
             }
             var tables = TableController.Instance;
             if (tables == null) return null;
-            var next = tables.stageList.TryGetValue(stageId, out var won) && won.stageType == StageType.NORMAL
-                ? tables.GetNextNormalStageId(stageId)
+            // A hidden stage goes on from its normal stage; a chapter-hidden one, or an unknown one, starts over.
+            var normal = tables.stageList.TryGetValue(stageId, out var won) && won.stageType == StageType.HIDE
+                ? tables.GetNormalStageIdByHide(stageId)
+                : stageId;
+            var next = tables.stageList.TryGetValue(normal, out var played) && played.stageType == StageType.NORMAL
+                ? tables.GetNextNormalStageId(normal)
                 : ConfigDef.ChapterNoNextStage;
             if (next == ConfigDef.ChapterNoNextStage) next = FirstStageId;
             if (!tables.stageList.TryGetValue(next, out var stage))
