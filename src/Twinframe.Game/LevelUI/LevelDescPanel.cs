@@ -22,6 +22,9 @@ public class LevelDescPanel : Behaviour
     public Text? picDesc;
     public StageInfo? stageInfo;
 
+    /// <summary>The button that opens the painting's web page; shown only for a stage that has one.</summary>
+    public GameObject? linkBtn;
+
     public void ShowLevelInfo(int stageId)
     {
         if (TableController.Instance?.stageList.TryGetValue(stageId, out var stage) != true || stage == null)
@@ -36,6 +39,7 @@ public class LevelDescPanel : Behaviour
         if (levelDesc != null) levelDesc.text = TextOf(stage.paintingDesc, lan);
         if (picAuthor != null) picAuthor.text = TextOf(stage.paintingAuthor, lan);
         if (picDesc != null) picDesc.text = TextOf(stage.paintingName, lan);
+        linkBtn?.SetActive(!string.IsNullOrWhiteSpace(stage.paintingLink));
     }
 
     /// <summary>The painting at twice its pixel size, made smaller (same proportions) only where that would overflow its frame.</summary>
