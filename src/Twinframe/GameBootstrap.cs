@@ -52,6 +52,11 @@ public sealed class GameBootstrap : IGameBootstrap
             Console.Error.WriteLine("twinframe: " + ex.Message);
             return 2;
         }
+        catch (Twinframe.Game.Data.GameDataException)
+        {
+            // Already logged with the file and the fault; the player needs no stack trace.
+            return 1;
+        }
         return null;
     }
 

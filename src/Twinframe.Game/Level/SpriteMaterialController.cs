@@ -31,7 +31,10 @@ public class SpriteMaterialController : Behaviour
         }
 
         var level = Transform.Parent?.GameObject.GetComponent<LevelController>() ?? LevelController.GetInstance();
-        if (level?.levelInfo.symmetryType == ScreenSymmetryType.Mirror)
+        // The remaining-differences counter stays readable in the twin half: a mirrored 9 reads as a 6
+        // (or a reversed number) and looks like a difference that cannot be found.
+        var isCounter = GetComponent<Twinframe.Game.Triggers.SpriteLeftDiffController>() != null;
+        if (level?.levelInfo.symmetryType == ScreenSymmetryType.Mirror && !isCounter)
         {
             if (half == SpritePositionType.Bottom) render.FlipY = true;
             else if (half == SpritePositionType.Right) render.FlipX = true;

@@ -32,6 +32,8 @@ public static class LevelBootstrap
             throw new LevelStartException($"--difficulty {difficulty}: the difficulty level must be 1, 2 or 3");
         var template = LoadLevelTemplate(levelPath);
         _testLevelPath = levelPath;
+        // Tip money and the tutorial's steps live in the progress store, in a test level too.
+        DataStartup.Create();
         BuildMainScene(testScene: true);
         var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var level = copy.GetComponent<LevelController>()!;

@@ -102,6 +102,20 @@ public sealed class LevelBootstrapTests
     }
 
     [Fact]
+    public void A_mirrored_level_keeps_its_counter_readable_and_a_test_level_has_tip_money()
+    {
+        var world = NewWorld(2);
+        PlayerInfoManager.ResetInstanceForTests();
+        var level = LevelBootstrap.StartTestLevel("Levels/chapter1/harbour/harbour", 1);
+        for (var i = 0; i < 10; i++) world.Step();
+        var twins = level.symmetryObjs.Select(o => o.GetComponent<SpriteRenderer>()!).ToList();
+        var counter = twins.Single(r => r.GetComponent<Twinframe.Game.Triggers.SpriteLeftDiffController>() != null);
+        Assert.False(counter.FlipX);
+        Assert.All(twins.Where(r => r != counter), r => Assert.True(r.FlipX));
+        Assert.Equal(3, PlayerInfoManager.Instance!.tipMoney);
+    }
+
+    [Fact]
     public void A_plain_start_plays_stage_one_and_records_its_stars()
     {
         var world = NewWorld(4);
