@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Twinframe.Engine.Animation;
 using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
@@ -210,6 +211,9 @@ public static class LevelBootstrap
         var pauseBtn = Rect(panel.Transform, "PauseBtn", corner, corner, new Vector2(1840, 1000), new Vector2(110, 110));
         Img(pauseBtn, "Image/UI/btn_pause");
         pauseBtn.GameObject.AddComponent<Button>().onClick.AddListener(hud.OnPauseBtnCallback);
+        // The buttons pop in and out; the panel drives them with the triggers Show, Hide and Reset.
+        tipBtn.GameObject.AddComponent<Animator>().controller = AnimatorControllers.Load("Animations/HudTipButton");
+        pauseBtn.GameObject.AddComponent<Animator>().controller = AnimatorControllers.Load("Animations/HudPauseButton");
 
         var center = new Vector2(0.5f, 0.5f);
         var tip = Rect(panel.Transform, "ClickFreqTip", center, center, Vector2.Zero, new Vector2(900, 180));
