@@ -74,6 +74,12 @@ public class FightMainPanel : Behaviour
         });
     }
 
+    /// <summary>On the desktop, Escape pauses the game as the pause button does.</summary>
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && Time.TimeScale > 0 && pauseBtn is { ActiveInHierarchy: true }) OnPauseBtnCallback();
+    }
+
     public void OnPauseBtnCallback()
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);

@@ -10,6 +10,15 @@ namespace Twinframe.Game.LevelUI;
 /// </summary>
 public class FightPausePanel : Behaviour
 {
+    /// <summary>Raised after the player left a level through the home button, with its stage and difficulty level.</summary>
+    public event Action<int, int>? LeftLevel;
+
+    /// <summary>On the desktop, Escape closes the panel as its return button does.</summary>
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) OnReturnCallback();
+    }
+
     public void OnReturnCallback()
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
@@ -29,7 +38,11 @@ public class FightPausePanel : Behaviour
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
         Time.TimeScale = 1;
-        LevelController.GetInstance()?.LeaveLevel();
+        var level = LevelController.GetInstance();
+        if (level == null) return;
+        var (stage, difficulty) = (level.curStage, level.curLevel);
+        level.LeaveLevel();
+        LeftLevel?.Invoke(stage, difficulty);
     }
 
     /// <summary>The picture information opens over this panel, which stays open underneath. No sound.</summary>

@@ -123,6 +123,36 @@ public static class LevelBootstrap
         }
     }
 
+    /// <summary>
+    /// Also a stand-in for the stage screen: the home button leaves the level without recording
+    /// anything, and the same stage starts again with a fresh choice of differences, once the left
+    /// level is gone at the end of the frame.
+    /// </summary>
+    private static IEnumerator ReplayAfterLeaving(UIMgr ui, int stageId, int level)
+    {
+        yield return null;
+        try
+        {
+            if (BlackBoardController.Instance?.isTestScene == true)
+            {
+                if (_testLevelPath == null) yield break;
+                var copy = GameObject.Instantiate(LoadLevelTemplate(_testLevelPath), Vector3.Zero, Quaternion.Identity);
+                copy.GetComponent<LevelController>()!.SetInfo(stageId, level);
+            }
+            else if (TableController.Instance?.stageList.TryGetValue(stageId, out var stage) == true && stage != null)
+            {
+                PlaceStage(ui, stage, level);
+                yield break;
+            }
+        }
+        catch (LevelStartException ex)
+        {
+            Log.Error("ReplayAfterLeaving: " + ex.Message);
+            yield break;
+        }
+        ui.StartCoroutine(ShowLevelAfterStart(ui, stageId, level));
+    }
+
     private static IEnumerator ShowLevelAfterStart(UIMgr ui, int stageId, int level)
     {
         yield return null;
@@ -184,6 +214,8 @@ public static class LevelBootstrap
         BuildFightUI(ui, board.levelScale);
         var victory = ui.vectoryPanel?.GetComponent<VectoryPanel>();
         if (victory != null) victory.ShowEnded += (stageId, level) => ContinueAfterVictory(ui, stageId, level);
+        var pause = ui.pausePanel?.GetComponent<FightPausePanel>();
+        if (pause != null) pause.LeftLevel += (stageId, level) => ui.StartCoroutine(ReplayAfterLeaving(ui, stageId, level));
         return ui;
     }
 

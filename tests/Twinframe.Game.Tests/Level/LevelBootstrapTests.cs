@@ -115,6 +115,45 @@ public sealed class LevelBootstrapTests
         Assert.Equal(3, PlayerInfoManager.Instance!.tipMoney);
     }
 
+    private static void Press(World world, Key key)
+    {
+        world.Input.SetKey(key, true);
+        world.Step();
+        world.Input.SetKey(key, false);
+        world.Step();
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_and_home_starts_the_stage_afresh()
+    {
+        var world = NewWorld(5);
+        PlayerInfoManager.ResetInstanceForTests();
+        var first = LevelBootstrap.StartStage(1, 1);
+        for (var i = 0; i < 10; i++) world.Step();
+        var pause = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.FightPausePanel>(includeInactive: true)!;
+
+        Press(world, Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(pause.GameObject.ActiveInHierarchy);
+        Press(world, Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(pause.GameObject.ActiveInHierarchy);
+
+        Click(world, first.diffSprites[0].isSource && !first.diffSprites[0].hideBeforeFind
+            ? first.diffSprites[0].Transform.Position : first.diffSprites[0].target!.Transform.Position);
+        Assert.Equal(1, first.score);
+        Press(world, Key.Escape);
+        pause.OnHomeCallback();
+        for (var i = 0; i < 10; i++) world.Step();
+        var again = GameObject.FindObjectOfType<LevelController>()!;
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, again);
+        Assert.Equal(1, again.curStage);
+        Assert.Equal(0, again.score);
+        Assert.True(again.readyUpdate);
+        Assert.False(PlayerInfoManager.Instance!.stageStars.TryGetValue(1, out var stars) && stars > 0);
+    }
+
     [Fact]
     public void A_plain_start_plays_stage_one_and_records_its_stars()
     {
