@@ -31,6 +31,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; the picture size is fixed from here on.</summary>
     public void Open(World world)
     {
+        // Without a display the window library fails to start and then crashes the process, so ask first.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)");
         RaylibLog.Install();
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
