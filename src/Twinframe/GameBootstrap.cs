@@ -71,11 +71,13 @@ public sealed class GameBootstrap : IGameBootstrap
             return Twinframe.Desktop.DrawBenchmark.Run(options.BenchArguments, Console.Out, Console.Error);
         if (options.Command == LaunchCommand.Bench && options.BenchName == "level")
             return Twinframe.Game.Benchmarks.LevelBenchmark.Run(Console.Out, options.Level);
+        if (options.Command == LaunchCommand.Bench && options.BenchName == "store")
+            return Twinframe.Engine.Benchmarks.StoreBenchmark.Run(options.BenchArguments, options.DataDir, Console.Out);
         if (options.Command == LaunchCommand.Bench && options.BenchName == "frame")
             return Twinframe.Engine.Benchmarks.FrameLoopBenchmark.Run(Console.Out);
         if (options.Command == LaunchCommand.Bench)
         {
-            Console.Error.WriteLine($"twinframe: unknown benchmark \"{options.BenchName}\" (known: draw, frame, level)");
+            Console.Error.WriteLine($"twinframe: unknown benchmark \"{options.BenchName}\" (known: draw, frame, level, store)");
             return 2;
         }
         Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
