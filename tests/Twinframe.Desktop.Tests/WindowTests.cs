@@ -16,6 +16,7 @@ namespace Twinframe.Desktop.Tests;
 /// mirrored twin kept in the right half, and one UI button with a label. Pixels come from the
 /// host's screenshot; clicks go through the window's pointer mapping.
 /// </summary>
+[Collection("window")]
 public sealed class WindowTests : IDisposable
 {
     private static readonly Vector3 Red = new(1, 0, 0);
@@ -26,20 +27,13 @@ public sealed class WindowTests : IDisposable
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "twinframe-window-" + Guid.NewGuid().ToString("N"));
     private readonly World _world = new();
-    private readonly DesktopHost _host = new(new DesktopOptions
-    {
-        Windowed = true,
-        Screen = (1920, 1080),
-        FixedDeltaTime = 1.0 / 60.0,
-        ReadWindowInput = false,
-        VSync = false,
-    });
+    private readonly DesktopHost _host;
     private int _clicks;
 
-    public WindowTests()
+    public WindowTests(WindowFixture window)
     {
         _world.MakeCurrent();
-        _host.Open(_world);
+        _host = window.Host(_world);
         BuildScene();
     }
 
@@ -282,7 +276,6 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 }
