@@ -18,20 +18,8 @@ public static class ItemsDemo
 
     public static void Build(World world)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        var canvas = DemoStage.Build();
 
-        var bg = new GameObject("Background");
-        var bgRenderer = bg.AddComponent<SpriteRenderer>();
-        bgRenderer.Sprite = Assets.LoadSprite("Image/UI/bg_title");
-        bgRenderer.SortingOrder = -10;
-
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
-        var canvas = canvasGo.AddComponent<Canvas>();
 
         var chapterBand = Band(canvas.Transform, "ChapterBand", new Vector2(0, 285), new Vector2(1340, 470));
         var stageBand = Band(canvas.Transform, "StageBand", new Vector2(0, -255), new Vector2(1880, 560));

@@ -12,14 +12,7 @@ public static class UiDemo
 {
     public static void Build(World world)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-
-        var bg = new GameObject("Background");
-        var bgRenderer = bg.AddComponent<SpriteRenderer>();
-        bgRenderer.Sprite = Assets.LoadSprite("Image/UI/bg_title");
-        bgRenderer.SortingOrder = -10;
+        var canvas = DemoStage.Build();
 
         // Music and clicks, so the demo also shows the sound device (streamed music, one-shots, the mixer).
         var sound = new GameObject("Sound");
@@ -33,11 +26,6 @@ public static class UiDemo
         clicks.OutputGroup = AudioMixer.ButtonGroup;
         var click = Assets.LoadAudioClip("Audio/UI/button");
 
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
-        var canvas = canvasGo.AddComponent<Canvas>();
 
         var panel = Rect(canvas.Transform, "Panel", Center, Center, new Vector2(0, 60), new Vector2(900, 620));
         Img(panel, "Image/UI/panel_large");
