@@ -10,6 +10,8 @@ import os
 import subprocess
 import sys
 
+from difference import find_next
+
 
 def main(argv):
     level, out = argv[0], argv[1]
@@ -39,24 +41,10 @@ def main(argv):
 
     send("frames 30")
     shot("01_start")
-    found = 0
-    while found < finds:
-        objs = dump()
-        lc = next(o for o in objs.values() if "LevelController" in o["components"])["components"]["LevelController"]
-        todo = [p for p in lc["diffSprites"] if not objs[p]["components"]["SpriteController"]["isFind"]]
-        if not todo:
+    # Each pass clicks one difference (retrying its other half and its cover until it is found).
+    for _ in range(finds):
+        if not find_next(send, dump):
             break
-        sc = objs[todo[0]]["components"]["SpriteController"]
-        choices = [sc["target"], todo[0]] if sc["hideBeforeFind"] else [todo[0], sc["target"]]
-        for c in choices + [x for x in [sc.get("coverSprite")] if x]:
-            r = objs.get(c, {}).get("screenRect")
-            if not r:
-                continue
-            send(f"click {r['x'] + r['width'] / 2:.0f} {r['y'] + r['height'] / 2:.0f}")
-            send("frames 20")
-            if dump()[todo[0]]["components"]["SpriteController"]["isFind"]:
-                found += 1
-                break
     send("frames 6")
     shot("02_blink")
     send("wait 2")

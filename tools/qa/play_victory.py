@@ -13,6 +13,8 @@ import os
 import subprocess
 import sys
 
+from difference import find_next
+
 
 def main(argv):
     level, out = argv[0], argv[1]
@@ -43,22 +45,8 @@ def main(argv):
         return {o["path"]: o for o in send("dump")["objects"]}
 
     def find_all():
-        while True:
-            objs = dump()
-            lc = next(o for o in objs.values() if "LevelController" in o["components"])["components"]["LevelController"]
-            todo = [p for p in lc["diffSprites"] if not objs[p]["components"]["SpriteController"]["isFind"]]
-            if not todo:
-                return
-            sc = objs[todo[0]]["components"]["SpriteController"]
-            choices = [sc["target"], todo[0]] if sc["hideBeforeFind"] else [todo[0], sc["target"]]
-            for c in choices + [x for x in [sc.get("coverSprite")] if x]:
-                r = objs.get(c, {}).get("screenRect")
-                if not r:
-                    continue
-                send(f"click {r['x'] + r['width'] / 2:.0f} {r['y'] + r['height'] / 2:.0f}")
-                send("frames 20")
-                if dump()[todo[0]]["components"]["SpriteController"]["isFind"]:
-                    break
+        while find_next(send, dump):
+            pass
 
     def info(prefix):
         send("click-object #FightMainPanel.pauseBtn")
