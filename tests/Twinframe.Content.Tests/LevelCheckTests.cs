@@ -44,7 +44,7 @@ public class LevelCheckTests
     {
         { """{"name": "dot", "image": "dot.svg", "at": [200, 200], "order": 40, "type": 1, "difficultTypes": [false, false, true]}""", "\"dot\" is 20 px across" },
         { """{"name": "lid", "image": "house.svg", "at": [300, 600], "order": 15}""", "\"house\": only 0 % of it is visible" },
-        { """{"name": "ghost", "image": "sky.svg", "at": [480, 540], "order": 1, "type": 1, "difficultTypes": [false, false, true], "diffShowAsNormal": true}""", "\"ghost\" changes the picture too little" },
+        { """{"name": "ghost", "image": "sky.svg", "at": [480, 540], "order": 1, "type": 1, "difficultTypes": [false, false, true], "diffShowAsNormal": true}""", "\"ghost\" changes only 0 px of the picture" },
         { """{"name": "house", "image": "house.svg", "at": [1, 1]}""", "sprite \"house\" appears twice" },
         { """{"name": "bad name", "image": "dot.svg", "at": [1, 1]}""", "names may hold only letters" },
         { """{"name": "lost", "image": "nowhere.svg", "at": [1, 1]}""", "image \"nowhere.svg\" not found" },
@@ -65,11 +65,11 @@ public class LevelCheckTests
     }
 
     [Fact]
-    public void ColourOnlyCoverThatBarelyDiffersIsRefused()
+    public void CoverThatBarelyDiffersIsRefused()
     {
         using var level = new LevelFixture();
         level.Svg("ball_cover", 80, 80, "#232323");
-        Assert.Contains(level.Check(), e => e.Reason.Contains("\"ball\" changes the picture too little"));
+        Assert.Contains(level.Check(), e => e.Reason.Contains("\"ball\" changes only 0 px of the picture"));
     }
 
     [Fact]

@@ -34,6 +34,20 @@ public sealed class Compositor : IDisposable
         return bitmap;
     }
 
+    /// <summary>One sprite picture on its own, at its authored size.</summary>
+    public SKBitmap RenderPicture(string file)
+    {
+        var picture = Picture(file);
+        var cull = picture.CullRect;
+        var bitmap = new SKBitmap(Math.Max(1, (int)MathF.Ceiling(cull.Width - 0.001f)), Math.Max(1, (int)MathF.Ceiling(cull.Height - 0.001f)), SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
+    }
+
     public void Draw(SKCanvas canvas, SceneFile scene, SpriteSpec sp)
     {
         var file = Path.Combine(scene.Folder, sp.image);

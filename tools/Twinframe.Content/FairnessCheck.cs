@@ -2,9 +2,16 @@ using SkiaSharp;
 
 namespace Twinframe.Content;
 
+/// <summary>What the check measured for one difference (px in 1920 x 1080 reference pixels).</summary>
+public sealed record DifferenceFigures(
+    string Level, string Name, float SizeAcross, float ChangedArea, float Contrast,
+    float ColourBlindChange, float DrawingChange, float VisibleShare, float BoxFill);
+
 /// <summary>
-/// Checks that every difference can be seen: large enough at 1280 x 720, not mostly hidden by
-/// sprites drawn above it, and really different from what shows in its place in the other half.
+/// Checks that every difference can be seen by every player: large enough at 1280 x 720, not
+/// mostly hidden by sprites drawn above it, a single change that stands out in lightness (not in
+/// hue alone) and still shows through the three common kinds of colour blindness, a hit box that
+/// the difference mostly fills, and no sprite left hanging in the air where it went missing.
 /// Works on renders at half the reference size to stay quick.
 /// </summary>
 public static class FairnessCheck
@@ -13,16 +20,31 @@ public static class FairnessCheck
     /// <summary>About 40 px at 1280 x 720 (37 px there) in 1920 x 1080 reference pixels.</summary>
     public const float MinExtentPx = 56f;
     public const float MinVisibleShare = 0.5f;
-    public const float MinChange = 0.10f;
+    /// <summary>Changed pixels (reference px) a difference needs: about a 24 x 24 px patch.</summary>
+    public const float MinChangedArea = 576f;
+    /// <summary>Mean OKLab lightness change (0..100) over the changed pixels.</summary>
+    public const float MinContrast = 12f;
+    /// <summary>Below this share of its edges moving, a difference only recolours the same drawing...</summary>
+    public const float RecolourStructure = 0.12f;
+    /// <summary>...and then needs this much lightness change: a large contrast, not a change of hue.</summary>
+    public const float MinRecolourContrast = 40f;
+    /// <summary>Mean OKLab distance (x100) over the changed pixels in each colour-blindness simulation.</summary>
+    public const float MinColourBlindChange = 12f;
+    /// <summary>Share of its (trimmed) hit box that a difference's visible pixels fill.</summary>
+    public const float MinBoxFill = 0.25f;
+    /// <summary>Largest share of the half a difference's hit box may cover: more, and a random tap finds it.</summary>
+    public const float MaxBoxShare = 0.1f;
+    /// <summary>Share of a sprite's bottom edge resting on a missing difference that makes it hang.</summary>
+    public const float MaxRestingShare = 0.5f;
 
-    public static void Run(SceneFile scene, Compositor compositor, List<ContentError> errors)
+    public static void Run(SceneFile scene, Compositor compositor, List<ContentError> errors, List<DifferenceFigures>? figures = null)
     {
         var file = Path.Combine(scene.Folder, "scene.json");
         var ordered = Compositor.DrawOrder(scene.sprites).ToList();
-        var covers = new HashSet<string>(scene.sprites.Where(s => s.IsCandidate && s.diffType == 1 && s.coverSprite != null).Select(s => s.coverSprite!));
         // What a player sees with no difference shown: candidates present, covers absent.
         var baseline = ordered.Where(s => !s.IsCover).ToList();
         using var full = compositor.Render(scene, baseline, Scale);
+        var fullLab = ColourVision.ColourBlind.Prepend(ColourVision.View.Normal).Select(v => ColourVision.Lab(full, v)).ToArray();
 
         foreach (var sp in ordered.Where(s => s.IsCandidate))
         {
@@ -36,54 +58,146 @@ public static class FairnessCheck
                 continue;
             }
             var (bw, bh) = Extent(mask, alone.Width);
-            if (MathF.Max(bw, bh) / Scale < MinExtentPx)
-                errors.Add(new ContentError(file, $"{where} is {MathF.Max(bw, bh) / Scale:0} px across; at least {MinExtentPx:0} px are needed to see it at 1280 x 720"));
+            var across = MathF.Max(bw, bh) / Scale;
+            if (across < MinExtentPx)
+                errors.Add(new ContentError(file, $"{where} is {across:0} px across; at least {MinExtentPx:0} px are needed to see it at 1280 x 720"));
 
             var index = ordered.IndexOf(sp);
             var above = ordered.Skip(index + 1).Where(s => !s.IsCover && s.name != sp.coverSprite).ToList();
+            var share = 1f;
             if (above.Count > 0)
             {
                 using var top = compositor.Render(scene, above, Scale);
                 var hidden = Mask(top, 128);
                 var visible = 0;
                 for (var i = 0; i < mask.Length; i++) if (mask[i] && !hidden[i]) visible++;
-                var share = visible / (float)area;
+                share = visible / (float)area;
                 if (share < MinVisibleShare)
                     errors.Add(new ContentError(file, $"{where}: only {share:P0} of it is visible; sprites drawn above hide the rest"));
             }
 
             // What the other half shows in its place: the picture without it (hide kind) or with its cover.
             var replaced = baseline.Where(s => s != sp).ToList();
+            SpriteSpec? cover = null;
             if (sp.diffType == 1 && sp.coverSprite != null)
             {
-                var cover = scene.sprites.FirstOrDefault(s => s.name == sp.coverSprite);
+                cover = scene.sprites.FirstOrDefault(s => s.name == sp.coverSprite);
                 if (cover != null) replaced = Compositor.DrawOrder(replaced.Append(cover)).ToList();
             }
             using var other = compositor.Render(scene, replaced, Scale);
-            var regions = ChangedRegions(full, other);
+            var changed = Changed(full, other);
+            var regions = ChangedRegions(changed, full.Width, full.Height);
             if (regions != 1)
                 errors.Add(new ContentError(file, $"{where}: the two halves differ in {regions} separate places instead of one; the difference must be a single change"));
-            var change = MeanChange(full, other, mask);
-            if (change < MinChange)
-                errors.Add(new ContentError(file, $"{where} changes the picture too little ({change:0.00}; at least {MinChange:0.00}): make the difference stand out in shape or brightness"));
+            var changedArea = changed.Count(c => c) / (Scale * Scale);
+            if (changedArea < MinChangedArea)
+                errors.Add(new ContentError(file, $"{where} changes only {changedArea:0} px of the picture; at least {MinChangedArea:0} px are needed"));
+
+            var otherLab = ColourVision.ColourBlind.Prepend(ColourVision.View.Normal).Select(v => ColourVision.Lab(other, v)).ToArray();
+            var (contrast, _) = MeanChange(fullLab[0], otherLab[0], changed);
+            var blind = float.MaxValue;
+            var blindView = ColourVision.View.Normal;
+            for (var v = 1; v < fullLab.Length; v++)
+            {
+                var (_, distance) = MeanChange(fullLab[v], otherLab[v], changed);
+                if (distance < blind) (blind, blindView) = (distance, (ColourVision.View)v);
+            }
+            var structure = Structure(fullLab[0], otherLab[0], changed, full.Width, full.Height);
+            if (changedArea > 0 && contrast < MinContrast)
+                errors.Add(new ContentError(file, cover != null
+                    ? $"{where} and its cover \"{cover.name}\" differ too little in lightness (change {contrast:0}; at least {MinContrast:0}): change the shape, or make one clearly lighter or darker"
+                    : $"{where} has too little contrast against what lies behind it (lightness change {contrast:0}; at least {MinContrast:0})"));
+            else if (changedArea > 0 && structure < RecolourStructure && contrast < MinRecolourContrast)
+                errors.Add(new ContentError(file, $"{where} differs mainly in hue: {(cover != null ? $"its cover \"{cover.name}\"" : "the other half")} shows the same drawing in other colours (lightness change {contrast:0}; a recolouring needs at least {MinRecolourContrast:0}): change its shape or presence, or make one far lighter or darker"));
+            if (changedArea > 0 && blind < MinColourBlindChange)
+                errors.Add(new ContentError(file, $"{where} can hardly be seen with {Describe(blindView)} (change {blind:0}; at least {MinColourBlindChange:0}): it differs mainly in hue"));
+
+            var (fill, box) = BoxFill(compositor, scene, sp);
+            if (cover != null)
+            {
+                var (coverFill, coverBox) = BoxFill(compositor, scene, cover);
+                (fill, box) = (MathF.Min(fill, coverFill), MathF.Max(box, coverBox));
+            }
+            if (fill < MinBoxFill)
+                errors.Add(new ContentError(file, $"{where} fills only {fill:P0} of its hit box (at least {MinBoxFill:P0}): a tap beside it would find it; make it compact or split it"));
+            var boxShare = box / (scene.HalfSize.Width * (float)scene.HalfSize.Height);
+            if (boxShare > MaxBoxShare)
+                errors.Add(new ContentError(file, $"{where} has a hit box over {boxShare:P0} of the half (at most {MaxBoxShare:P0}): a random tap would find it"));
+
+            if (sp.diffType == 0) Hanging(scene, compositor, ordered, sp, alone, file, errors);
+
+            figures?.Add(new DifferenceFigures(scene.name, sp.name, across, changedArea, contrast, blind, structure, share, fill));
         }
-        _ = covers;
     }
 
-    /// <summary>Separate regions where two renders differ visibly (small gaps closed first).</summary>
-    private static int ChangedRegions(SKBitmap a, SKBitmap b)
+    private static string Describe(ColourVision.View view) => view switch
     {
-        var w = a.Width;
-        var h = a.Height;
+        ColourVision.View.Protan => "red-blind vision (protanopia)",
+        ColourVision.View.Deutan => "green-blind vision (deuteranopia)",
+        _ => "blue-blind vision (tritanopia)",
+    };
+
+    /// <summary>
+    /// Sprites drawn above a difference that goes missing, which rest on it: most of the columns
+    /// of their bottom edge sit on its pixels. Without it they would float in mid-air.
+    /// </summary>
+    private static void Hanging(SceneFile scene, Compositor compositor, List<SpriteSpec> ordered, SpriteSpec sp, SKBitmap alone, string file, List<ContentError> errors)
+    {
+        var under = Mask(alone, 128);
+        var w = alone.Width;
+        var h = alone.Height;
+        foreach (var x in ordered.Skip(ordered.IndexOf(sp) + 1))
+        {
+            if (x.counter || x.name == sp.coverSprite) continue;
+            using var bitmap = compositor.Render(scene, new[] { x }, Scale);
+            var mask = Mask(bitmap, 128);
+            int columns = 0, resting = 0;
+            for (var cx = 0; cx < w; cx++)
+            {
+                var bottom = -1;
+                for (var cy = h - 1; cy >= 0; cy--)
+                    if (mask[cy * w + cx]) { bottom = cy; break; }
+                if (bottom < 0) continue;
+                columns++;
+                for (var cy = bottom; cy <= Math.Min(h - 1, bottom + 3); cy++)
+                    if (under[cy * w + cx]) { resting++; break; }
+            }
+            if (columns > 0 && resting / (float)columns > MaxRestingShare)
+                errors.Add(new ContentError(file, $"sprite \"{x.name}\" rests on difference \"{sp.name}\" and would hang in mid-air where it goes missing: paint it into \"{sp.name}\" or let it sit elsewhere"));
+        }
+    }
+
+    /// <summary>
+    /// The share of a sprite's trimmed box (its hit box in the game) that its visible pixels fill,
+    /// and that box's area in the half (px, scaled as placed).
+    /// </summary>
+    public static (float Fill, float Box) BoxFill(Compositor compositor, SceneFile scene, SpriteSpec sp)
+    {
+        using var bitmap = compositor.RenderPicture(Path.Combine(scene.Folder, sp.image));
+        var mask = Mask(bitmap, SpriteTrim.VisibleAlpha);
+        var (bw, bh) = Extent(mask, bitmap.Width);
+        var scale = MathF.Abs(sp.scale[0] * (sp.scale.Length > 1 ? sp.scale[1] : sp.scale[0]));
+        return bw * bh == 0 ? (0, 0) : (mask.Count(m => m) / (float)(bw * bh), bw * bh * scale);
+    }
+
+    /// <summary>Pixels where two renders differ visibly.</summary>
+    private static bool[] Changed(SKBitmap a, SKBitmap b)
+    {
         var pa = a.GetPixelSpan();
         var pb = b.GetPixelSpan();
-        var changed = new bool[w * h];
+        var changed = new bool[a.Width * a.Height];
         for (var i = 0; i < changed.Length; i++)
         {
             var o = i * 4;
             var d = Math.Max(Math.Abs(pa[o] - pb[o]), Math.Max(Math.Abs(pa[o + 1] - pb[o + 1]), Math.Max(Math.Abs(pa[o + 2] - pb[o + 2]), Math.Abs(pa[o + 3] - pb[o + 3]))));
             changed[i] = d > 24;
         }
+        return changed;
+    }
+
+    /// <summary>Separate regions of changed pixels (small gaps closed first).</summary>
+    private static int ChangedRegions(bool[] changed, int w, int h)
+    {
         // Close gaps of a few pixels, so one sprite with holes or thin parts counts once.
         const int reach = 4;
         var grown = new bool[w * h];
@@ -154,24 +268,58 @@ public static class FairnessCheck
         return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
     }
 
-    /// <summary>Mean per-pixel colour distance (0..1, with brightness weighed in) over the mask.</summary>
-    private static float MeanChange(SKBitmap a, SKBitmap b, bool[] mask)
+    /// <summary>
+    /// How much of the drawing itself changes, as opposed to its colours: the share of edges (in
+    /// either version) with no edge within a pixel in the other version.
+    /// </summary>
+    private static float Structure((float L, float A, float B)[] a, (float L, float A, float B)[] b, bool[] changed, int w, int h)
     {
-        var pa = a.GetPixelSpan();
-        var pb = b.GetPixelSpan();
-        double sum = 0;
-        var n = 0;
-        for (var i = 0; i < mask.Length; i++)
+        bool[] Edges((float L, float A, float B)[] p)
         {
-            if (!mask[i]) continue;
-            var o = i * 4;
-            double dr = (pa[o] - pb[o]) / 255.0, dg = (pa[o + 1] - pb[o + 1]) / 255.0, db = (pa[o + 2] - pb[o + 2]) / 255.0;
-            var dl = 0.299 * dr + 0.587 * dg + 0.114 * db;
-            var chroma = Math.Sqrt((dr * dr + dg * dg + db * db) / 3.0);
-            // Pure hue shifts count for half: players miss colour-only changes.
-            sum += Math.Max(Math.Abs(dl), chroma * 0.5);
+            var e = new bool[p.Length];
+            for (var y = 0; y < h - 1; y++)
+                for (var x = 0; x < w - 1; x++)
+                {
+                    var i = y * w + x;
+                    e[i] = ColourVision.Distance(p[i], p[i + 1]) > 0.06f || ColourVision.Distance(p[i], p[i + w]) > 0.06f;
+                }
+            return e;
+        }
+        bool Near(bool[] e, int i)
+        {
+            int x = i % w, y = i / w;
+            for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    int xx = x + dx, yy = y + dy;
+                    if (xx >= 0 && yy >= 0 && xx < w && yy < h && e[yy * w + xx]) return true;
+                }
+            return false;
+        }
+        var ea = Edges(a);
+        var eb = Edges(b);
+        int all = 0, moved = 0;
+        for (var i = 0; i < changed.Length; i++)
+        {
+            if (!changed[i]) continue;
+            if (ea[i]) { all++; if (!Near(eb, i)) moved++; }
+            if (eb[i]) { all++; if (!Near(ea, i)) moved++; }
+        }
+        return all == 0 ? 0 : moved / (float)all;
+    }
+
+    /// <summary>Mean lightness change and mean colour distance (both x100) over the changed pixels.</summary>
+    private static (float Lightness, float Distance) MeanChange((float L, float A, float B)[] a, (float L, float A, float B)[] b, bool[] changed)
+    {
+        double lightness = 0, distance = 0;
+        var n = 0;
+        for (var i = 0; i < changed.Length; i++)
+        {
+            if (!changed[i]) continue;
+            lightness += Math.Abs(a[i].L - b[i].L);
+            distance += ColourVision.Distance(a[i], b[i]);
             n++;
         }
-        return n == 0 ? 0 : (float)(sum / n);
+        return n == 0 ? (0, 0) : ((float)(100 * lightness / n), (float)(100 * distance / n));
     }
 }

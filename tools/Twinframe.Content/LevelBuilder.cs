@@ -13,7 +13,7 @@ public sealed class LevelBuilder
     public LevelBuilder(string resourcesFolder) => _resources = resourcesFolder;
 
     /// <summary>Checks the level; when it is sound, writes its template, sprites and pictures.</summary>
-    public SceneFile? Build(string levelFolder, List<ContentError> errors, bool write)
+    public SceneFile? Build(string levelFolder, List<ContentError> errors, bool write, List<DifferenceFigures>? figures = null)
     {
         var before = errors.Count;
         var scene = SceneLoader.Load(levelFolder, errors);
@@ -21,7 +21,7 @@ public sealed class LevelBuilder
         using var compositor = new Compositor();
         try
         {
-            FairnessCheck.Run(scene, compositor, errors);
+            FairnessCheck.Run(scene, compositor, errors, figures);
         }
         catch (InvalidDataException ex)
         {
@@ -34,6 +34,8 @@ public sealed class LevelBuilder
         if (Directory.Exists(spriteDir)) Directory.Delete(spriteDir, true);
         Directory.CreateDirectory(spriteDir);
         var spritePaths = new Dictionary<string, string>();
+        var shifts = new Dictionary<string, float[]>();
+        var trims = TrimmablePictures(scene, compositor);
         foreach (var sp in scene.sprites)
         {
             var source = Path.GetFullPath(Path.Combine(scene.Folder, sp.image));
@@ -43,13 +45,40 @@ public sealed class LevelBuilder
                 fileName = "ext_" + string.Join("_", Path.GetRelativePath(Path.Combine(scene.Folder, ".."), source)
                     .Replace("..", "up").Split(Path.DirectorySeparatorChar, '/')).Replace(".svg", "");
             var target = Path.Combine(spriteDir, fileName + Path.GetExtension(source));
-            if (!File.Exists(target)) File.Copy(source, target);
+            if (trims.TryGetValue(source, out var rect))
+            {
+                var size = compositor.SizeOf(source);
+                if (!File.Exists(target)) File.WriteAllText(target, SpriteTrim.Trim(source, size, rect));
+                var moved = SpriteTrim.MovedCentre(sp, size, rect);
+                shifts[sp.name] = new[] { moved[0] - sp.at[0], moved[1] - sp.at[1] };
+            }
+            else if (!File.Exists(target)) File.Copy(source, target);
             spritePaths[sp.name] = $"Levels/chapter{scene.chapter}/{scene.name}/sprites/{fileName}";
         }
 
-        File.WriteAllText(Path.Combine(levelDir, scene.name + ".json"), TemplateEmitter.Emit(scene, spritePaths, compositor));
+        File.WriteAllText(Path.Combine(levelDir, scene.name + ".json"), TemplateEmitter.Emit(scene, spritePaths, shifts));
         WritePictures(scene, compositor);
         return scene;
+    }
+
+    /// <summary>
+    /// Sprite pictures to cut to their visible pixels, by file. The counter keeps its picture
+    /// (the game swaps it for other numerals), and so does a picture that a sprite turns or
+    /// scales by trigger, since cutting moves the point it turns about.
+    /// </summary>
+    private static Dictionary<string, SkiaSharp.SKRectI> TrimmablePictures(SceneFile scene, Compositor compositor)
+    {
+        static string Source(SceneFile scene, SpriteSpec sp) => Path.GetFullPath(Path.Combine(scene.Folder, sp.image));
+        var keep = new HashSet<string>(scene.sprites
+            .Where(sp => sp.counter || sp.triggers.Any(t => t.TryGetProperty("eventType", out var e) && e.TryGetInt32(out var kind) && kind is 1 or 2))
+            .Select(sp => Source(scene, sp)));
+        var trims = new Dictionary<string, SkiaSharp.SKRectI>();
+        foreach (var file in scene.sprites.Select(sp => Source(scene, sp)).Distinct())
+        {
+            if (keep.Contains(file)) continue;
+            if (SpriteTrim.VisibleBounds(compositor, file) is { } rect) trims[file] = rect;
+        }
+        return trims;
     }
 
     private void WritePictures(SceneFile scene, Compositor compositor)

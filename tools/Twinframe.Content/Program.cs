@@ -2,7 +2,7 @@ namespace Twinframe.Content;
 
 /// <summary>
 /// twinframe-content build [--content DIR] [--resources DIR]   check and build every level
-/// twinframe-content check [--content DIR]                      check only
+/// twinframe-content check [--content DIR] [--figures]          check only; --figures prints what was measured
 /// twinframe-content preview LEVEL_DIR OUT.png [--covers]       render a level's source half
 /// </summary>
 public static class Program
@@ -11,7 +11,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] | preview LEVEL_DIR OUT.png [--covers]");
+            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] | preview LEVEL_DIR OUT.png [--covers]");
             return args.Length == 0 ? 2 : 0;
         }
         try
@@ -53,17 +53,31 @@ public static class Program
         var errors = new List<ContentError>();
         var builder = new LevelBuilder(resources);
         var built = 0;
+        var figures = args.Contains("--figures") ? new List<DifferenceFigures>() : null;
         foreach (var dir in Directory.GetDirectories(levels).OrderBy(d => d, StringComparer.Ordinal))
         {
             if (!File.Exists(Path.Combine(dir, "scene.json"))) continue;
             var before = errors.Count;
-            builder.Build(dir, errors, write);
+            builder.Build(dir, errors, write, figures);
             if (errors.Count == before) built++;
             Console.WriteLine($"{Path.GetFileName(dir)}: {(errors.Count == before ? "ok" : $"{errors.Count - before} fault(s)")}");
         }
+        if (figures != null) PrintFigures(figures);
         foreach (var e in errors) Console.Error.WriteLine(e);
         Console.WriteLine($"{built} level(s) {(write ? "built" : "checked")}, {errors.Count} fault(s)");
         return errors.Count == 0 ? 0 : 1;
+    }
+
+    private static void PrintFigures(List<DifferenceFigures> figures)
+    {
+        Console.WriteLine($"{"level",-16} {"difference",-18} {"across",7} {"changed",8} {"contrast",8} {"blind",6} {"drawing",7} {"visible",7} {"box",5}");
+        foreach (var f in figures)
+            Console.WriteLine($"{f.Level,-16} {f.Name,-18} {f.SizeAcross,7:0} {f.ChangedArea,8:0} {f.Contrast,8:0.0} {f.ColourBlindChange,6:0.0} {f.DrawingChange,7:P0} {f.VisibleShare,7:P0} {f.BoxFill,5:P0}");
+        if (figures.Count == 0) return;
+        Console.WriteLine($"lowest over {figures.Count} differences: across {figures.Min(f => f.SizeAcross):0} px (limit {FairnessCheck.MinExtentPx:0}), " +
+                          $"changed {figures.Min(f => f.ChangedArea):0} px ({FairnessCheck.MinChangedArea:0}), contrast {figures.Min(f => f.Contrast):0.0} ({FairnessCheck.MinContrast:0}), " +
+                          $"colour-blind change {figures.Min(f => f.ColourBlindChange):0.0} ({FairnessCheck.MinColourBlindChange:0}), visible {figures.Min(f => f.VisibleShare):P0} ({FairnessCheck.MinVisibleShare:P0}), " +
+                          $"box fill {figures.Min(f => f.BoxFill):P0} ({FairnessCheck.MinBoxFill:P0})");
     }
 
     private static string? Option(string[] args, string name)

@@ -18,7 +18,8 @@ public static class TemplateEmitter
     /// <summary>Nearer the camera for a higher drawing order, so the tap reaches what is drawn on top.</summary>
     private const float ZPerOrder = -0.001f;
 
-    public static string Emit(SceneFile scene, IReadOnlyDictionary<string, string> spritePaths, Compositor compositor)
+    /// <param name="shifts">For sprites whose picture was cut to its visible part: how far (half px) its centre moved.</param>
+    public static string Emit(SceneFile scene, IReadOnlyDictionary<string, string> spritePaths, IReadOnlyDictionary<string, float[]> shifts)
     {
         var root = new JsonObject
         {
@@ -50,14 +51,14 @@ public static class TemplateEmitter
                     ["pauseButtonPos"] = Vec(scene.pauseButtonPos[0], 1080 - scene.pauseButtonPos[1], 0),
                 },
             }),
-            ["children"] = new JsonArray(scene.sprites.Select(sp => (JsonNode)Sprite(scene, sp, spritePaths[sp.name], compositor)).ToArray()),
+            ["children"] = new JsonArray(scene.sprites.Select(sp => (JsonNode)Sprite(sp, spritePaths[sp.name], shifts.GetValueOrDefault(sp.name))).ToArray()),
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 
-    private static JsonObject Sprite(SceneFile scene, SpriteSpec sp, string spritePath, Compositor compositor)
+    private static JsonObject Sprite(SpriteSpec sp, string spritePath, float[]? shift)
     {
-        var size = compositor.SizeOf(Path.Combine(scene.Folder, sp.image));
+        var (sx, sy) = shift is { } d ? (d[0], d[1]) : (0f, 0f);
         var components = new JsonArray
         {
             new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = spritePath, ["SortingOrder"] = sp.order },
@@ -86,21 +87,24 @@ public static class TemplateEmitter
             components.Add(new JsonObject
             {
                 ["type"] = "SpriteTriggerAnimateController",
-                ["eventInfoObjs"] = new JsonArray(sp.triggers.Select(t => (JsonNode)Trigger(t)).ToArray()),
+                ["eventInfoObjs"] = new JsonArray(sp.triggers.Select(t => (JsonNode)Trigger(t, sx, sy)).ToArray()),
             });
         }
         return new JsonObject
         {
             ["name"] = sp.name,
-            ["position"] = Vec(Left + sp.at[0] * Unit, Top - sp.at[1] * Unit, sp.order * ZPerOrder),
+            ["position"] = Vec(Left + (sp.at[0] + sx) * Unit, Top - (sp.at[1] + sy) * Unit, sp.order * ZPerOrder),
             ["rotation"] = Vec(0, 0, sp.rotation),
             ["scale"] = Vec(sp.scale[0], sp.scale.Length > 1 ? sp.scale[1] : sp.scale[0], 1),
             ["components"] = components,
         };
     }
 
-    /// <summary>Trigger fields pass through; authored points and offsets turn from pixels into world units.</summary>
-    private static JsonObject Trigger(JsonElement t)
+    /// <summary>
+    /// Trigger fields pass through; authored points and offsets turn from pixels into world units.
+    /// A point to move to follows the sprite's centre when its picture was cut (sx, sy).
+    /// </summary>
+    private static JsonObject Trigger(JsonElement t, float sx, float sy)
     {
         var node = JsonNode.Parse(t.GetRawText())!.AsObject();
         if (node["targetPos"] is JsonArray pos && pos.Count >= 2)
@@ -108,7 +112,7 @@ public static class TemplateEmitter
             var x = pos[0]!.GetValue<float>();
             var y = pos[1]!.GetValue<float>();
             var offset = node["moveType"]?.GetValue<int>() == 1;
-            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit) : Vec(Left + x * Unit, Top - y * Unit);
+            node["targetPos"] = offset ? Vec(x * Unit, -y * Unit) : Vec(Left + (x + sx) * Unit, Top - (y + sy) * Unit);
         }
         if (node["triggerTarget"] is JsonValue target && target.TryGetValue<string>(out var name))
             node["triggerTarget"] = new JsonObject { ["ref"] = name };
