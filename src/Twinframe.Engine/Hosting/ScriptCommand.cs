@@ -28,6 +28,14 @@ public sealed record ScriptCommand
 
     public float Y { get; init; }
 
+    /// <summary>End pixel of <c>drag</c>.</summary>
+    public float X2 { get; init; }
+
+    public float Y2 { get; init; }
+
+    /// <summary>Wheel notches of <c>scroll</c> (positive: up, towards the start of a row).</summary>
+    public float Notches { get; init; }
+
     /// <summary>Key of the key commands; names match <see cref="Scene.Key"/> without case, and 0-9 mean the digit keys.</summary>
     public Key Key { get; init; }
 
@@ -49,6 +57,8 @@ public sealed record ScriptCommand
         ["wait"] = ScriptCommandKind.Wait,
         ["click"] = ScriptCommandKind.Click,
         ["tap"] = ScriptCommandKind.Tap,
+        ["drag"] = ScriptCommandKind.Drag,
+        ["scroll"] = ScriptCommandKind.Scroll,
         ["key-down"] = ScriptCommandKind.KeyDown,
         ["key-up"] = ScriptCommandKind.KeyUp,
         ["press"] = ScriptCommandKind.Press,
@@ -98,6 +108,21 @@ public sealed record ScriptCommand
             case ScriptCommandKind.Tap:
                 Arity(2, 2, "X Y (screen pixels, y from the top)");
                 return new ScriptCommand { Kind = kind, Text = text, X = ParsePixel(word, args[0]), Y = ParsePixel(word, args[1]) };
+            case ScriptCommandKind.Drag:
+                Arity(4, 5, "X1 Y1 X2 Y2 [FRAMES] (screen pixels, y from the top)");
+                var steps = 10;
+                if (args.Count == 5 && (!int.TryParse(args[4], NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1 || steps > 600))
+                    throw new ScriptSyntaxException($"drag: \"{args[4]}\" is not a frame count from 1 to 600");
+                return new ScriptCommand
+                {
+                    Kind = kind, Text = text, X = ParsePixel(word, args[0]), Y = ParsePixel(word, args[1]),
+                    X2 = ParsePixel(word, args[2]), Y2 = ParsePixel(word, args[3]), Count = steps,
+                };
+            case ScriptCommandKind.Scroll:
+                Arity(3, 3, "X Y NOTCHES (screen pixels, y from the top; notches positive upwards)");
+                if (!float.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) || !float.IsFinite(notches) || Math.Abs(notches) > 100)
+                    throw new ScriptSyntaxException($"scroll: \"{args[2]}\" is not a number of wheel notches from -100 to 100");
+                return new ScriptCommand { Kind = kind, Text = text, X = ParsePixel(word, args[0]), Y = ParsePixel(word, args[1]), Notches = notches };
             case ScriptCommandKind.KeyDown:
             case ScriptCommandKind.KeyUp:
             case ScriptCommandKind.Press:

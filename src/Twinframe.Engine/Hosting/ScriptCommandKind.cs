@@ -7,6 +7,8 @@ public enum ScriptCommandKind
     Wait,
     Click,
     Tap,
+    Drag,
+    Scroll,
     KeyDown,
     KeyUp,
     Press,

@@ -89,6 +89,8 @@ public sealed partial class ScriptRunner
                 ScriptCommandKind.Wait => FrameAnswer(RunFrames(FramesCovering(command.Seconds))),
                 ScriptCommandKind.Click => Click(command.X, command.Y),
                 ScriptCommandKind.Tap => Tap(command.X, command.Y),
+                ScriptCommandKind.Drag => Drag(command),
+                ScriptCommandKind.Scroll => Scroll(command),
                 ScriptCommandKind.KeyDown => SetKey(command.Key, true),
                 ScriptCommandKind.KeyUp => SetKey(command.Key, false),
                 ScriptCommandKind.Press => Press(command.Key),
@@ -165,6 +167,32 @@ public sealed partial class ScriptRunner
         input.SetTouch(0, point, false);
         run += RunFrames(1);
         return FrameAnswer(run);
+    }
+
+    /// <summary>Button 0 down at the start, moved in equal steps over the frames, up at the end: a drag as a hand makes it.</summary>
+    private string Drag(ScriptCommand command)
+    {
+        var input = World.Input;
+        var from = ToEngineScreen(command.X, command.Y);
+        var to = ToEngineScreen(command.X2, command.Y2);
+        input.SetMousePosition(from);
+        input.SetMouseButton(0, true);
+        var run = RunFrames(1);
+        for (var k = 1; k <= command.Count; k++)
+        {
+            input.SetMousePosition(Vector2.Lerp(from, to, k / (float)command.Count));
+            run += RunFrames(1);
+        }
+        input.SetMouseButton(0, false);
+        run += RunFrames(1);
+        return FrameAnswer(run);
+    }
+
+    private string Scroll(ScriptCommand command)
+    {
+        World.Input.SetMousePosition(ToEngineScreen(command.X, command.Y));
+        World.Input.AddScroll(new Vector2(0, command.Notches));
+        return FrameAnswer(RunFrames(1));
     }
 
     private string SetKey(Key key, bool down)

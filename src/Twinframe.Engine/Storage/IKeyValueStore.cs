@@ -15,4 +15,11 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Writes a complete copy of the stored values into a new file beside the store, named with
+    /// <paramref name="tag"/> and the time, and returns its path; null for a store that keeps no file.
+    /// </summary>
+    /// <exception cref="IOException">The copy could not be written; the store is unchanged.</exception>
+    string? Backup(string tag) => null;
 }

@@ -125,6 +125,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public string? Backup(string tag)
+    {
+        if (tag.Length == 0 || !tag.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '-'))
+            throw new ArgumentException($"backup tag \"{tag}\" may hold only letters, digits and '-'", nameof(tag));
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_connection == null) return null;
+            var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var target = $"{FilePath}.{tag}-{stamp}";
+            for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.{tag}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+            try
+            {
+                using var cmd = _connection.CreateCommand();
+                // One consistent copy of the whole database, written by SQLite itself.
+                cmd.CommandText = "VACUUM INTO $target";
+                cmd.Parameters.AddWithValue("$target", target);
+                cmd.ExecuteNonQuery();
+                return target;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"key-value store \"{FilePath}\" could not be copied to \"{target}\": {e.Message}", e);
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)

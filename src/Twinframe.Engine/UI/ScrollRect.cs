@@ -5,7 +5,8 @@ namespace Twinframe.Engine.UI;
 
 /// <summary>
 /// A horizontal scrolling view: drag or wheel moves <see cref="content"/> inside <see cref="viewport"/>,
-/// with inertia after a fling; the content never leaves the view (clamped).
+/// with inertia after a fling; the content never leaves the view (clamped). With
+/// <see cref="arrowKeys"/> the Left and Right keys push it too, while nothing covers the view.
 /// </summary>
 public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -20,6 +21,15 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Reference units moved per wheel notch.</summary>
     public float scrollSensitivity = 60f;
+
+    /// <summary>A wheel notch starts a glide of <see cref="scrollSensitivity"/> units instead of a jump.</summary>
+    public bool smoothWheel;
+
+    /// <summary>Left and Right scroll the row while UI input is on and the view is not covered by another control.</summary>
+    public bool arrowKeys;
+
+    /// <summary>Speed, in reference units per second, that a held arrow key gives.</summary>
+    public float keySpeed = 1500f;
 
     [Scene.NonSerializedField] public Vector2 velocity;
     private bool _dragging;
@@ -47,8 +57,33 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnScroll(PointerEventData e)
     {
         var d = e.scrollDelta.Y != 0 ? e.scrollDelta.Y : e.scrollDelta.X;
+        if (smoothWheel && inertia)
+        {
+            // Coasting from v covers v / -ln(rate) units, so this speed glides one notch's distance.
+            velocity.X += d * scrollSensitivity * -MathF.Log(Math.Clamp(decelerationRate, 1e-3f, 0.999f));
+            return;
+        }
         MoveBy(new Vector2(d * scrollSensitivity, d * scrollSensitivity));
         velocity = Vector2.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        if (!arrowKeys || _dragging || content == null) return;
+        var push = (Input.GetKey(Key.Left) ? 1 : 0) - (Input.GetKey(Key.Right) ? 1 : 0);
+        if (push == 0 || !IsReachable()) return;
+        velocity.X = push * keySpeed;
+    }
+
+    /// <summary>True when the pointer dispatcher is on and the view's own controls are on top at its centre.</summary>
+    private bool IsReachable()
+    {
+        if (!EventSystem.IsInputEnabled) return false;
+        var r = View.ScreenRect();
+        var top = UIRaycaster.RaycastAll(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)).FirstOrDefault();
+        for (var t = top?.Transform; t != null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
     }
 
     protected internal override void LateUpdate()

@@ -87,10 +87,14 @@ public class TableController : Behaviour
         return chapterStageN[info.chapterId][info.order - 1];
     }
 
-    /// <summary>The most stars the chapter can give: every stage of every kind counts full stars.</summary>
+    /// <summary>The most stars the chapter can give: every stage of every kind counts full stars.
+    /// A chapter without stages of a kind (or without any) counts 0 for it.</summary>
     public int GetChapterAllStar(int chapterId) =>
-        (chapterStageN[chapterId].Count + chapterStageH[chapterId].Count + chapterStageCH[chapterId].Count)
+        (CountOf(chapterStageN, chapterId) + CountOf(chapterStageH, chapterId) + CountOf(chapterStageCH, chapterId))
         * ConfigDef.StageMaxStarNum;
+
+    private static int CountOf(Dictionary<int, List<int>> lists, int chapterId) =>
+        lists.TryGetValue(chapterId, out var list) ? list.Count : 0;
 
     /// <summary>1-based position of a normal stage in its chapter, or -1.</summary>
     public int GetNormalStageChapterOrder(int normalStageId)

@@ -15,7 +15,7 @@ namespace Twinframe.Game.Shell;
 /// Owns the game's panels and switches between them. This holds what a level and its HUD
 /// call: the in-level panel switches, the HUD forwarding, the UI sounds and the guide pointer.
 /// </summary>
-public class UIMgr : Behaviour
+public partial class UIMgr : Behaviour
 {
     public static UIMgr? Instance;
 

@@ -112,6 +112,9 @@ public static class ItemsDemo
     {
         var item = GameObject.Instantiate(Assets.LoadTemplate(template)!, parent);
         item.Name = name;
+        // The items' own behaviours would show the player's progress; here each shows a chosen state.
+        foreach (var b in item.GetComponents<Behaviour>())
+            if (b.GetType().Namespace == typeof(Twinframe.Game.Menus.StageSV).Namespace) b.Enabled = false;
         item.Transform.LocalScale = new Vector3(scale, scale, 1);
         item.GetComponent<RectTransform>()!.AnchoredPosition = position;
         return item;

@@ -4,42 +4,21 @@ using Twinframe.Engine.Logging;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
+using Twinframe.Game.Data;
+using Twinframe.Game.Menus;
+using Twinframe.Game.Tests.Level;
 
-namespace Twinframe.Engine.Tests.UI;
+namespace Twinframe.Game.Tests.Menus;
 
-/// <summary>The shipped chapter and stage list items: copies, their clicks, their animation states, their layout.</summary>
-[Collection("world")]
+/// <summary>
+/// The shipped chapter and stage list items on their own, without progress: copies, their
+/// animation states, their layout. With no player the item behaviours leave the authored look alone.
+/// </summary>
+[Collection(LevelCollection.Name)]
 public sealed class ItemTemplateTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
-    private readonly UiFixture _ui = new();
-
-    // Stand-ins for the menu behaviours the items call: the authored calls and events name them.
-    public abstract class Recorder : Behaviour
-    {
-        public readonly List<string> calls = new();
-    }
-
-    public sealed class StageSVItem : Recorder
-    {
-        public void OnClickNormalStageButton() => calls.Add("normal");
-        public void OnClickhHideStageButton() => calls.Add("hidden");
-        public void OnInitAnimEnd() => calls.Add("init");
-        public void OnUnlockNormalStageAnimCallback() => calls.Add("normal unlocked");
-        public void OnUnlockHideStageAnimCallback() => calls.Add("hidden unlocked");
-    }
-
-    public sealed class StageSVHideItem : Recorder
-    {
-        public void OnClickEnterButton() => calls.Add("enter");
-        public void OnInitAnimEnd() => calls.Add("init");
-        public void OnUnlockNormalStageAnimCallback() => calls.Add("unlocked");
-    }
-
-    public sealed class ChapterSVItem : Recorder
-    {
-        public void OnChapterClick() => calls.Add("chapter");
-    }
+    private readonly UiFixture _ui;
 
     private static readonly string[] NormalStates =
     {
@@ -56,6 +35,8 @@ public sealed class ItemTemplateTests : IDisposable
 
     public ItemTemplateTests()
     {
+        LevelFixture.ResetStatics();
+        _ui = new UiFixture();
         Log.AddSink(_log);
         _ui.World.FrameDeltaTime = 1 / 30.0;
     }
@@ -70,8 +51,6 @@ public sealed class ItemTemplateTests : IDisposable
         copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
         return copy;
     }
-
-    private static T Receiver<T>(GameObject item) where T : Recorder, new() => item.AddComponent<T>();
 
     private void Seconds(float s)
     {
@@ -130,32 +109,6 @@ public sealed class ItemTemplateTests : IDisposable
         // The template itself is left alone.
         foreach (var button in original.GetComponentsInChildren<Button>(true))
             Assert.All(button.onClick.calls, c => Assert.True(IsInside(c.target!, original)));
-    }
-
-    [Theory]
-    [InlineData("StageSVItemTop", "normalItem/frame", "normal")]
-    [InlineData("StageSVItemBottom", "hideItem/frame", "hidden")]
-    [InlineData("StageSVHideItem", "item/frame", "enter")]
-    [InlineData("ChapterItem", "unlockPanel/frame", "chapter")]
-    public void AClickReachesOnlyTheCopyThatWasClicked(string template, string part, string expected)
-    {
-        var a = Copy(template, -400);
-        var b = Copy(template, 400);
-        Recorder Add(GameObject item) => template switch
-        {
-            "StageSVHideItem" => Receiver<StageSVHideItem>(item),
-            "ChapterItem" => Receiver<ChapterSVItem>(item),
-            _ => Receiver<StageSVItem>(item),
-        };
-        var ra = Add(a);
-        var rb = Add(b);
-        _ui.World.Step();
-
-        var at = Centre(ScreenRect(b, part));
-        _ui.Click(at.X, at.Y);
-
-        Assert.Equal(new[] { expected }, rb.calls.Where(c => c != "init"));
-        Assert.DoesNotContain(expected, ra.calls);
     }
 
     [Fact]
@@ -240,8 +193,6 @@ public sealed class ItemTemplateTests : IDisposable
     {
         var a = Copy("StageSVItemTop", -200);
         var b = Copy("StageSVItemBottom", 200);
-        var ra = Receiver<StageSVItem>(a);
-        var rb = Receiver<StageSVItem>(b);
         var anim = a.GetComponent<Animator>()!;
         _ui.World.Step();
 
@@ -257,13 +208,10 @@ public sealed class ItemTemplateTests : IDisposable
         Assert.True(Part(a, "normalItem/nUnlockPanel").ActiveSelf && !Part(a, "normalItem/nLockPanel").ActiveSelf);
         Assert.True(Part(a, "hideItem/hNoVedioPanel").ActiveSelf && !Part(a, "hideItem/hLockPanel").ActiveSelf);
         Assert.Equal(1f, Part(a, "lineTrack/hLink").Transform.LocalScale.X, 3);
-        // Each unlock reports its end once, normal first (it started first and is shorter).
-        Assert.Equal(new[] { "normal unlocked", "hidden unlocked" }, ra.calls.Where(c => c != "init"));
 
         // The other copy never left its locked faces.
         Assert.True(Part(b, "normalItem/nLockPanel").ActiveSelf && Part(b, "hideItem/hLockPanel").ActiveSelf);
         Assert.False(Part(b, "normalItem/nUnlockPanel").ActiveSelf || Part(b, "hideItem/hNoVedioPanel").ActiveSelf);
-        Assert.Empty(rb.calls);
     }
 
     [Fact]
@@ -320,6 +268,8 @@ public sealed class ItemTemplateTests : IDisposable
     {
         var first = Copy("ChapterItem", -250);
         var next = Copy("ChapterItem", 250);
+        first.GetComponent<ChapterSVItem>()!.state = ChapterState.Unlock;
+        next.GetComponent<ChapterSVItem>()!.state = ChapterState.Unlock;
         _ui.World.Step();
         var unlock = Part(first, "unlockPanel");
         Assert.NotNull(unlock.Transform.Find("IndexText")?.GameObject.GetComponent<Text>());

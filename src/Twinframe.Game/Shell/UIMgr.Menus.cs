@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
+using Twinframe.Game.Menus;
+
+namespace Twinframe.Game.Shell;
+
+/// <summary>The switches the chapter and stage screens call, and the stage row's forwarders.</summary>
+public partial class UIMgr
+{
+    public GameObject? optionBorderPanel;
+    public GameObject? developerInfoPanel;
+    public GameObject? settingPanel;
+
+    private StageSV? StageRow => stagePanel?.GetComponent<StagePanel>()?.stageList;
+
+    public void StageToChapterPanel()
+    {
+        chapterPanel?.SetActive(true);
+        stagePanel?.SetActive(false);
+    }
+
+    public void ChapterToStagePanel(int chapterId)
+    {
+        stagePanel?.SetActive(true);
+        developingPanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+        fightUI?.SetActive(false);
+        stagePanel?.GetComponent<StagePanel>()?.ShowChapterInfo(chapterId);
+        StopTouchTrigger();
+        StartCoroutine(delayChapterHide());
+    }
+
+    /// <summary>The stage screen slides over the chapter screen; input waits for it.</summary>
+    private IEnumerator delayChapterHide()
+    {
+        yield return new WaitForSeconds(0.25f);
+        chapterPanel?.SetActive(false);
+        StartTouchTrigger();
+    }
+
+    public void ToDevelopingPanel()
+    {
+        stagePanel?.SetActive(false);
+        chapterPanel?.SetActive(true);
+        developingPanel?.SetActive(true);
+        stageReadyPanel?.SetActive(false);
+        stageSelectPanel?.SetActive(false);
+    }
+
+    public void ToShopPanel() => shopPanel?.SetActive(true);
+
+    public void ShowOptionBorderPanel() => optionBorderPanel?.SetActive(true);
+
+    public void ShowStageSelectLevelPanel(int index, int id, Vector3 worldPos, int itemOrder)
+    {
+        Log.Warning("worldPos: " + worldPos);
+        stageSelectPanel?.SetActive(true);
+        StageSelectLevelPanelShown?.Invoke(index, id, worldPos, itemOrder);
+    }
+
+    /// <summary>Raised when a stage item asks for the difficulty selection (index, stage, anchor, item position).</summary>
+    public event Action<int, int, Vector3, int>? StageSelectLevelPanelShown;
+
+    public void SetVisibleStageStars(bool visible, int stageItemOrder, int stageId) => StageRow?.SetVisibleStageStars(visible, stageItemOrder, stageId);
+
+    public void PlayNormalStageUnlockAnim(int stageItemOrder) => StageRow?.PlayNormalStageUnlockAnim(stageItemOrder);
+
+    public void PlayHideStageUnlockAnim(int stageItemOrder) => StageRow?.PlayHideStageUnlockAnim(stageItemOrder);
+
+    public void UpdateStageItemInfo(int stageItemOrder) => StageRow?.UpdateStageItemInfo(stageItemOrder);
+
+    public void PlayChapterHideStageUnlockAnim(int hideStageId) => StageRow?.PlayChapterHideStageUnlockAnim(hideStageId);
+}
