@@ -129,6 +129,9 @@ public class FightMainPanel : Behaviour
         if (!visible)
         {
             SetTrigger(tipBtn, "Hide");
+            // A pointer left on the holder would point at nothing.
+            var guide = UIMgr.Instance?.guideObj;
+            if (guide != null && tipObj != null && guide.Transform.Parent == tipObj.Transform) UIMgr.Instance!.HideGuideTips();
             return;
         }
         SetTrigger(tipBtn, "Show");

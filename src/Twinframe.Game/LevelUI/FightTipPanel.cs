@@ -95,7 +95,10 @@ public class FightTipPanel : Behaviour
 
     private void GuideStep()
     {
-        if (IsBuyGuideStep()) Player!.AddGuideGroupIndex(GuideGroup);
+        if (!IsBuyGuideStep()) return;
+        Player!.AddGuideGroupIndex(GuideGroup);
+        // Pressed directly or through the pointer: either way the step is over and the pointer leaves.
+        UIMgr.Instance?.HideGuideTips();
     }
 
     private static bool IsBuyGuideStep()

@@ -256,13 +256,7 @@ public static class LevelBootstrap
         label.color = new Color(0.35f, 0.2f, 0.1f);
         tip.GameObject.SetActive(false);
 
-        var guide = Rect(panel.Transform, "Guide", center, center, Vector2.Zero, new Vector2(100, 100));
-        // The picture's centre is where the fingertip points.
-        var pointer = Rect(guide.Transform, "Tip1", center, center, Vector2.Zero, new Vector2(160, 160));
-        Img(pointer, "Image/UI/guide_pointer").raycastTarget = false;
-        var guidePanel = guide.GameObject.AddComponent<GuidePanel>();
-        guidePanel.tip1 = pointer.GameObject;
-        ui.guideObj = guide.GameObject;
+        ui.guideObj = PlaceGuide(panel.Transform);
 
         hud.tipObj = tipObj.GameObject;
         hud.tipBtn = tipBtn.GameObject;
@@ -273,6 +267,20 @@ public static class LevelBootstrap
 
         // The pause and hint panels sit above the HUD; its buttons open them.
         FightPanels.Attach(ui, canvasObject.Transform);
+    }
+
+    public const string GuideTemplate = "Prefabs/Guide";
+
+    /// <summary>The guide pointer, off screen until a step places it.</summary>
+    private static GameObject? PlaceGuide(Transform parent)
+    {
+        var template = Assets.LoadTemplate(GuideTemplate);
+        if (template == null)
+        {
+            Log.Error($"LevelBootstrap: no guide template at resources/{GuideTemplate}.json; the tutorial pointer is left out");
+            return null;
+        }
+        return GameObject.Instantiate(template, parent);
     }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 
 namespace Twinframe.Game.Shell;
@@ -18,6 +19,16 @@ public class GuidePanel : Behaviour
     /// <summary>The guide's hint line (UI entry 13).</summary>
     public GameObject? tipInfo;
 
+    /// <summary>The bubble behind the hint line; placed beside the pointer for each look.</summary>
+    public GameObject? tipInfoBox;
+
+    /// <summary>Covers the control the pointer sits on (the whole screen for the rotation step):
+    /// a press there is a press of that control, through <see cref="TouchCallback"/>.</summary>
+    public GameObject? touchArea;
+
+    /// <summary>The small close button, bound to <see cref="CloseCallback"/>.</summary>
+    public GameObject? closeArea;
+
     public Animator? anim;
 
     [SerializeField] private bool _close_trigger;
@@ -33,6 +44,9 @@ public class GuidePanel : Behaviour
     protected override void Awake()
     {
         anim = GetComponent<Animator>();
+        // Lay the rectangle out first, so it sees the move off screen as a move and keeps it.
+        var rect = GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = rect.AnchoredPosition;
         Transform.LocalPosition = OffScreen;
     }
 
@@ -57,6 +71,7 @@ public class GuidePanel : Behaviour
         anim ??= GetComponent<Animator>();
         Log.Info("playtip" + nextType);
         if (tip1 != null) tip1.Transform.LocalEulerAngles = Vector3.Zero;
+        PlaceControls();
         switch (nextType)
         {
             case GuideTipType.NORMAL_DOWN:
@@ -76,6 +91,28 @@ public class GuidePanel : Behaviour
                 anim?.Play("GuideLoopSpriteLeft");
                 break;
         }
+    }
+
+    /// <summary>
+    /// Over the picture (the sprite steps) the player taps the sprite itself, so the pointer takes
+    /// no hits there. The rotation step has no close button: closed without its action, the level
+    /// would go on ignoring taps.
+    /// </summary>
+    private void PlaceControls()
+    {
+        var sprite = nextType is GuideTipType.SPRITE_LEFT or GuideTipType.SPRITE_RIGHT;
+        touchArea?.SetActive(!sprite);
+        closeArea?.SetActive(nextType is GuideTipType.NORMAL or GuideTipType.NORMAL_DOWN);
+        if (tipInfoBox == null) return;
+        tipInfoBox.SetActive(!sprite);
+        var rect = tipInfoBox.GetComponent<RectTransform>();
+        if (rect != null)
+            rect.AnchoredPosition = nextType switch
+            {
+                GuideTipType.ROTATE => new Vector2(0, 230),
+                GuideTipType.NORMAL_DOWN => new Vector2(-280, 0),
+                _ => new Vector2(-230, 110),
+            };
     }
 
     public void TouchCallback()

@@ -231,19 +231,29 @@ public partial class UIMgr : Behaviour
         {
             guideObj.Transform.SetParent(obj.Transform, true);
             guideObj.Transform.LocalPosition = Vector3.Zero;
+            // Unseen and untouchable until the step starts: a press before then reaches the control itself.
+            guideObj.Transform.LocalScale = Vector3.Zero;
         }
-        StartCoroutine(delayPlayTip(type, clickEvent, close_trigger));
+        // Only the latest step plays: an earlier one still waiting would take over the pointer.
+        StopCoroutine(_pendingTip);
+        _pendingTip = StartCoroutine(delayPlayTip(type, clickEvent, close_trigger));
     }
+
+    private Coroutine? _pendingTip;
 
     private IEnumerator delayPlayTip(GuideTipType type, Action? clickEvent, bool close_trigger)
     {
-        yield return new WaitForSeconds(0.5f);
+        // A panel that stops the game (the hint panel) would otherwise never show its step.
+        if (Time.TimeScale > 0) yield return new WaitForSeconds(0.5f);
+        else yield return new WaitForSecondsRealtime(0.5f);
         guideObj?.GetComponent<GuidePanel>()?.PlayTip(type, clickEvent, close_trigger);
     }
 
     public void HideGuideTips()
     {
         if (guideObj == null) return;
+        StopCoroutine(_pendingTip);
+        _pendingTip = null;
         if (mainUI != null) guideObj.Transform.SetParent(mainUI.Transform, true);
         guideObj.Transform.LocalPosition = GuideHiddenPosition;
     }

@@ -61,7 +61,7 @@ public sealed class PaintedLevelsTests
                     return "dump";
                 default:
                     phase = 1;
-                    var next = NextClick(d.Last, tries);
+                    var next = DifferenceFinder.NextClick(d.Last, tries);
                     if (next == null || ++clicks > 120) return null;
                     return next;
             }
@@ -71,39 +71,6 @@ public sealed class PaintedLevelsTests
         Assert.True(controller.diffNums > 0);
         Assert.Equal(controller.diffNums, controller.score);
     }
-
-    /// <summary>The next click of the driver: the centre of an unfound difference in the half
-    /// where it shows, then its other half, then its cover; null once all are found.</summary>
-    private static string? NextClick(JsonElement dump, Dictionary<string, int> tries)
-    {
-        var objects = dump.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
-        var level = objects.Values.First(o => o.GetProperty("components").TryGetProperty("LevelController", out _));
-        var lc = level.GetProperty("components").GetProperty("LevelController");
-        if (lc.GetProperty("score").GetInt32() >= lc.GetProperty("diffNums").GetInt32()) return null;
-        foreach (var path in lc.GetProperty("diffSprites").EnumerateArray().Select(p => p.GetString()!))
-        {
-            var sc = Controller(objects[path]);
-            if (sc.GetProperty("isFind").GetBoolean()) continue;
-            var twin = sc.GetProperty("target").GetString()!;
-            var candidates = new List<string>();
-            candidates.Add(sc.GetProperty("hideBeforeFind").GetBoolean() ? twin : path);
-            candidates.Add(candidates[0] == path ? twin : path);
-            foreach (var half in new[] { path, twin })
-                if (Controller(objects[half]).GetProperty("coverSprite").GetString() is { } cover) candidates.Add(cover);
-            // What shows has a screen rectangle; a hidden sprite has none.
-            candidates = candidates.Where(c => objects.TryGetValue(c, out var o) && o.TryGetProperty("screenRect", out _)).ToList();
-            if (candidates.Count == 0) throw new InvalidOperationException($"difference {path} shows in neither half");
-            var n = tries.GetValueOrDefault(path);
-            tries[path] = n + 1;
-            var r = objects[candidates[n % candidates.Count]].GetProperty("screenRect");
-            var x = r.GetProperty("x").GetSingle() + r.GetProperty("width").GetSingle() / 2f;
-            var y = r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2f;
-            return $"click {x:0} {y:0}";
-        }
-        return null;
-    }
-
-    private static JsonElement Controller(JsonElement o) => o.GetProperty("components").GetProperty("SpriteController");
 
     [Theory]
     [MemberData(nameof(Levels))]
