@@ -15,4 +15,11 @@ public static class FuncDef
         var rest = second - 60 * minutes;
         return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", minutes, rest);
     }
+
+    /// <summary>
+    /// The countdown to the next tip money that the hint panel and the stage header show: the
+    /// recovery time less the whole seconds the timer has counted (5.5 s counted reads "29:55").
+    /// </summary>
+    public static string TipMoneyCountdown(float accumulatedSeconds) =>
+        CountSecond(ConfigDef.TipMoneyRecoverySecond - (int)MathF.Truncate(accumulatedSeconds));
 }

@@ -55,6 +55,9 @@ public partial class LevelController : Behaviour
 
     public static LevelController? GetInstance() => _instance;
 
+    /// <summary>True from the last find on: the victory follows, and nothing may pause or leave the level.</summary>
+    public bool IsEnding => _ending;
+
     private static bool IsTestScene => BlackBoardController.Instance?.isTestScene ?? false;
 
     protected override void Awake()

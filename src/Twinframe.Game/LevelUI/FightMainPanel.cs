@@ -46,7 +46,13 @@ public class FightMainPanel : Behaviour
 
     protected override void OnEnable() => ResetButtons();
 
-    protected override void OnDisable() => ResetButtons();
+    /// <summary>Switching the HUD off ends the click-frequency tip's sequence, so the tip goes with it:
+    /// left on, it would stay on screen for good and swallow taps in its band.</summary>
+    protected override void OnDisable()
+    {
+        ResetButtons();
+        clickFreqTip?.SetActive(false);
+    }
 
     private void ResetButtons()
     {
@@ -74,14 +80,54 @@ public class FightMainPanel : Behaviour
         });
     }
 
-    /// <summary>On the desktop, Escape pauses the game as the pause button does.</summary>
+    /// <summary>On the desktop, Escape closes the topmost open panel as its close button would, or pauses.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && Time.TimeScale > 0 && pauseBtn is { ActiveInHierarchy: true }) OnPauseBtnCallback();
+        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+    }
+
+    /// <summary>
+    /// The picture information over the pause panel goes first, then the hint panel, then the pause
+    /// panel; with none open the game pauses. Once the level is ending the victory follows and
+    /// Escape does nothing: pausing then would freeze the victory under an unseen pause panel.
+    /// </summary>
+    public void OnEscape()
+    {
+        var ui = UIMgr.Instance;
+        if (ui == null || LevelEnding()) return;
+        if (ui.vectoryPanel is { ActiveSelf: true }) return;
+        if (OpenPanel<LevelDescPanel>(ui.levelDescPanel) is { } info)
+        {
+            info.OnCloseCallback();
+            return;
+        }
+        if (OpenPanel<FightTipPanel>(ui.tipPanel) is { } tip)
+        {
+            tip.OnCloseCallback();
+            return;
+        }
+        if (OpenPanel<FightPausePanel>(ui.pausePanel) is { } pause)
+        {
+            pause.OnReturnCallback();
+            return;
+        }
+        if (Time.TimeScale > 0 && pauseBtn is { ActiveInHierarchy: true }) OnPauseBtnCallback();
+    }
+
+    private static T? OpenPanel<T>(GameObject? panel) where T : Behaviour =>
+        panel is { ActiveInHierarchy: true } ? panel.GetComponent<T>() : null;
+
+    /// <summary>No level, a discarded one, or one whose last difference was found.</summary>
+    internal static bool LevelEnding()
+    {
+        var level = LevelController.GetInstance();
+        return level == null || level.IsDestroyed || level.IsEnding;
     }
 
     public void OnPauseBtnCallback()
     {
+        // The button is still shrinking away for a moment after the last find.
+        if (LevelEnding()) return;
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
         Time.TimeScale = 0;
         UIMgr.Instance?.ShowFightPausePanel();
@@ -91,6 +137,7 @@ public class FightMainPanel : Behaviour
 
     public void OnTipBtnCallback()
     {
+        if (LevelEnding()) return;
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
         UIMgr.Instance?.ShowFightTipPanel();
     }

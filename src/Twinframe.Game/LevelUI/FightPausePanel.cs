@@ -13,12 +13,6 @@ public class FightPausePanel : Behaviour
     /// <summary>Raised after the player left a level through the home button, with its stage and difficulty level.</summary>
     public event Action<int, int>? LeftLevel;
 
-    /// <summary>On the desktop, Escape closes the panel as its return button does.</summary>
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) OnReturnCallback();
-    }
-
     public void OnReturnCallback()
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
@@ -37,9 +31,14 @@ public class FightPausePanel : Behaviour
     public void OnHomeCallback()
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
-        Time.TimeScale = 1;
         var level = LevelController.GetInstance();
-        if (level == null) return;
+        if (level == null || level.IsEnding)
+        {
+            // The victory of a finished level is never dropped: it goes on once the panel is gone.
+            ClosePausePanel();
+            return;
+        }
+        Time.TimeScale = 1;
         var (stage, difficulty) = (level.curStage, level.curLevel);
         level.LeaveLevel();
         LeftLevel?.Invoke(stage, difficulty);

@@ -59,7 +59,7 @@ public class FightTipPanel : Behaviour
         if (moneyTime != null) moneyTime.Enabled = recovering;
         moneyTimeSlider?.GameObject.SetActive(recovering);
         if (!recovering) return;
-        if (moneyTime != null) moneyTime.text = FuncDef.CountSecond((int)(ConfigDef.TipMoneyRecoverySecond - s));
+        if (moneyTime != null) moneyTime.text = FuncDef.TipMoneyCountdown(s);
         if (moneyTimeSlider != null) moneyTimeSlider.value = s / ConfigDef.TipMoneyRecoverySecond;
     }
 

@@ -35,4 +35,18 @@ public class FuncDefTests
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
     }
+
+    /// <summary>What the hint panel's countdown reads after the recovery timer counted this many seconds.</summary>
+    [Theory]
+    [InlineData(5f, "29:55")]
+    [InlineData(5.5f, "29:55")]
+    [InlineData(5.999f, "29:55")]
+    [InlineData(1741f, "0:59")]
+    [InlineData(1795f, "0:5")]
+    [InlineData(1799.9f, "0:1")]
+    [InlineData(0f, "30:0")]
+    public void The_countdown_takes_only_the_whole_seconds_counted(float accumulated, string expected)
+    {
+        Assert.Equal(expected, FuncDef.TipMoneyCountdown(accumulated));
+    }
 }

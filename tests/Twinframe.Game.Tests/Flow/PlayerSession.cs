@@ -32,10 +32,10 @@ internal sealed class PlayerSession : IDisposable
     public IKeyValueStore Store => _host.World.Store;
 
     /// <summary>A plain start: no options beyond a fixed seed and clock, a fresh store unless <paramref name="dataDir"/> holds one.</summary>
-    public static PlayerSession PlainStart(string? dataDir = null, int seed = 1)
+    public static PlayerSession PlainStart(string? dataDir = null, int seed = 1, bool ownsDir = true)
     {
         LevelFixture.ResetStatics();
-        var owns = dataDir == null;
+        var owns = ownsDir;
         dataDir ??= Path.Combine(Path.GetTempPath(), "twinframe-play-" + Guid.NewGuid().ToString("N"));
         var options = CommandLine.Parse(new[]
         {
@@ -65,6 +65,39 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>The shown level's controller fields, or null between levels.</summary>
     public JsonElement? Level() => DifferenceFinder.Level(Look());
 
+    /// <summary>Clicks the middle of the shown object whose path ends with <paramref name="pathEnd"/>, where the player sees it.</summary>
+    public void ClickShown(string pathEnd)
+    {
+        var (x, y) = Shown(Look(), pathEnd) ?? throw new InvalidOperationException($"nothing ending in \"{pathEnd}\" is on screen");
+        Do($"click {x:0} {y:0}");
+    }
+
+    /// <summary>The centre of the active object whose path ends with <paramref name="pathEnd"/>, when it has a size on screen.</summary>
+    public static (float X, float Y)? Shown(Dictionary<string, JsonElement> objects, string pathEnd)
+    {
+        foreach (var (path, o) in objects)
+            if (path.EndsWith(pathEnd, StringComparison.Ordinal) && o.GetProperty("activeInHierarchy").GetBoolean() && o.TryGetProperty("screenRect", out _))
+                return DifferenceFinder.Centre(o);
+        return null;
+    }
+
+    /// <summary>A store holding these values before the first start, as a player's earlier runs left it.</summary>
+    public static string StoreWith(params (string Key, object Value)[] values)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "twinframe-play-" + Guid.NewGuid().ToString("N"));
+        using var store = SqliteKeyValueStore.OpenDefault(dir);
+        foreach (var (key, value) in values)
+        {
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                default: store.SetString(key, value.ToString()!); break;
+            }
+        }
+        return dir;
+    }
+
     /// <summary>Where the guide pointer's fingertip is, when the pointer is on screen.</summary>
     public static (float X, float Y)? GuidePointer(Dictionary<string, JsonElement> objects)
     {
@@ -85,9 +118,17 @@ internal sealed class PlayerSession : IDisposable
     /// </summary>
     public int WinShownLevel()
     {
+        var (stage, presses) = PlayToLastFind();
+        WaitForLevelOtherThan(stage);
+        return presses;
+    }
+
+    /// <summary>Finds every difference of the shown level (pressing the guide pointer when it shows);
+    /// returns the stage and the presses on the pointer, right after the last find.</summary>
+    public (int Stage, int GuidePresses) PlayToLastFind()
+    {
         var tries = new Dictionary<string, int>();
-        int? stage = null;
-        var guidePresses = 0;
+        var presses = 0;
         for (var step = 0; step < 600; step++)
         {
             var dump = Do("dump");
@@ -97,12 +138,11 @@ internal sealed class PlayerSession : IDisposable
                 Do("frames 10");
                 continue;
             }
-            var current = level.GetProperty("curStage").GetInt32();
-            stage ??= current;
-            if (current != stage) return guidePresses;
+            var stage = level.GetProperty("curStage").GetInt32();
+            if (level.GetProperty("score").GetInt32() >= level.GetProperty("diffNums").GetInt32()) return (stage, presses);
             if (GuidePointer(objects) is { } pointer)
             {
-                guidePresses++;
+                presses++;
                 Do($"click {pointer.X:0} {pointer.Y:0}");
                 Do("frames 10");
                 continue;
@@ -110,12 +150,24 @@ internal sealed class PlayerSession : IDisposable
             if (DifferenceFinder.NextClick(dump, tries) is { } click)
             {
                 Do(click);
-                Do("frames 20");
+                // Short enough that the last find is seen at once, long enough for the find to blink.
+                Do("frames 12");
                 continue;
             }
-            Do("frames 30");
+            Do("frames 10");
         }
-        throw new InvalidOperationException($"stage {stage} was not won in 600 looks");
+        throw new InvalidOperationException("the shown level was not finished in 600 looks");
+    }
+
+    /// <summary>Runs frames until a level of another stage is shown (at most <paramref name="seconds"/> of game frames).</summary>
+    public int WaitForLevelOtherThan(int stage, float seconds = 15)
+    {
+        for (var waited = 0f; waited < seconds; waited += 0.25f)
+        {
+            if (Level() is { } level && level.GetProperty("curStage").GetInt32() is var shown && shown != stage) return shown;
+            Do("frames 15");
+        }
+        throw new InvalidOperationException($"no level after stage {stage} showed within {seconds} s");
     }
 
     public void Dispose()
