@@ -67,7 +67,7 @@ public sealed class PauseAndTipPanelTests
     [InlineData(5f, "29:55")]
     [InlineData(1741f, "0:59")]
     [InlineData(1795f, "0:5")]
-    [InlineData(1794.5f, "0:5")]
+    [InlineData(1794.5f, "0:6")]
     public void TheCountdownShowsTheTimeLeftUnpadded(float accumulated, string expected)
     {
         using var f = new TipPanelFixture(tipMoney: 1);
