@@ -1,22 +1,31 @@
 using SkiaSharp;
-using Svg.Skia;
+using Twinframe.Engine.Resources;
 
 namespace Twinframe.Content;
 
 /// <summary>Paints a level's sprites into one picture of the source half, as the game lays them out.</summary>
 public sealed class Compositor : IDisposable
 {
-    private readonly Dictionary<string, SKSvg> _svgs = new();
+    private readonly Dictionary<string, SvgPicture> _svgs = new();
 
-    public SKPicture Picture(string file)
+    /// <summary>The sprite's picture, read by the game's own decoder (so it refuses what the game refuses).</summary>
+    public SKPicture Picture(string file) => Svg(file).Picture;
+
+    public SvgPicture Svg(string file)
     {
         if (!_svgs.TryGetValue(file, out var svg))
         {
-            svg = new SKSvg();
-            if (svg.Load(file) == null) throw new InvalidDataException($"{file}: not a readable SVG picture");
+            try
+            {
+                svg = SvgPicture.LoadFile(file);
+            }
+            catch (ResourceException ex)
+            {
+                throw new InvalidDataException(ex.Message);
+            }
             _svgs[file] = svg;
         }
-        return svg.Picture ?? throw new InvalidDataException($"{file}: the SVG has no picture");
+        return svg;
     }
 
     public SKSize SizeOf(string file) => Picture(file).CullRect.Size;

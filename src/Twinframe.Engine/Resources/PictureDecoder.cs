@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using Svg.Skia;
+using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 
 namespace Twinframe.Engine.Resources;
@@ -19,8 +19,30 @@ internal static class PictureDecoder
         };
     }
 
+    /// <summary>Largest side of a picture, at its own size or when rasterised.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Largest picture in pixels (4096 x 4096, 64 MB of RGBA).</summary>
+    public const long MaxPixels = 4096L * 4096;
+
+    /// <summary>Refuses a picture too large to hold, naming the file and its size.</summary>
+    public static void CheckSize(string file, long width, long height)
+    {
+        if (width > MaxSide || height > MaxSide)
+            throw new ResourceException($"{file}: the picture is {width} x {height} px; each side may be at most {MaxSide} px");
+        if (width * height > MaxPixels)
+            throw new ResourceException($"{file}: the picture is {width} x {height} px ({width * height / 1_000_000.0:0.#} MP); at most {MaxPixels / 1_000_000.0:0.#} MP");
+    }
+
     private static Texture DecodeBitmap(byte[] bytes, string file, string resourcePath)
     {
+        // The header gives the size: a small file that unpacks to gigabytes is refused before it does.
+        using (var data = SKData.CreateCopy(bytes))
+        using (var codec = SKCodec.Create(data))
+        {
+            if (codec == null) throw new ResourceException($"{file}: not a readable PNG picture");
+            CheckSize(file, codec.Info.Width, codec.Info.Height);
+        }
         SKBitmap? decoded;
         try
         {
@@ -31,49 +53,28 @@ internal static class PictureDecoder
             // Skia finds no codec for bytes it does not recognise and reports it as a null argument.
             decoded = null;
         }
-        using var bitmap = decoded ?? throw new ResourceException($"{file}: not a readable PNG picture");
+        using var bitmap = decoded ?? throw new ResourceException($"{file}: not a readable PNG picture (the pixel data is damaged)");
         if (bitmap.Width <= 0 || bitmap.Height <= 0) throw new ResourceException($"{file}: the picture has no pixels");
         return new Texture(resourcePath, ToStraightRgba(bitmap, file));
     }
 
     private static Texture DecodeSvg(byte[] bytes, string file, string resourcePath)
     {
-        var svg = new SKSvg();
-        SKPicture? picture;
-        try
-        {
-            using var stream = new MemoryStream(bytes);
-            picture = svg.Load(stream);
-        }
-        catch (Exception ex) when (ex is not ResourceException)
-        {
-            svg.Dispose();
-            throw new ResourceException($"{file}: not a readable SVG picture ({ex.Message})");
-        }
-        if (picture == null)
-        {
-            svg.Dispose();
-            throw new ResourceException($"{file}: not a readable SVG picture");
-        }
-        // The picture's cull rect is the document's width x height (or its view box when those are missing).
-        var cull = picture.CullRect;
-        var width = (int)MathF.Ceiling(cull.Width - 0.001f);
-        var height = (int)MathF.Ceiling(cull.Height - 0.001f);
-        if (width <= 0 || height <= 0)
-        {
-            svg.Dispose();
-            throw new ResourceException($"{file}: the SVG has no width and height");
-        }
-        // The Svg document stays alive with the texture: each new scale draws it again.
-        return new Texture(resourcePath, width, height, true, scale => RasterizeSvg(svg, file, scale));
+        var svg = SvgPicture.Load(bytes, file);
+        foreach (var warning in svg.Warnings) Log.Warning(warning);
+        // The document stays alive with the texture: each new scale draws it again.
+        return new Texture(resourcePath, svg.Width, svg.Height, true, svg.Rasterize);
     }
 
-    private static DecodedPicture RasterizeSvg(SKSvg svg, string file, float scale)
+    /// <summary>Draws the picture at <paramref name="scale"/> (clamped so the result stays under the caps).</summary>
+    internal static DecodedPicture Rasterize(SvgPicture svg, float scale)
     {
-        var picture = svg.Picture ?? throw new ResourceException($"{file}: the SVG has no picture");
+        var picture = svg.Picture;
         var cull = picture.CullRect;
-        var w = Math.Max(1, (int)MathF.Ceiling(cull.Width * scale - 0.001f));
-        var h = Math.Max(1, (int)MathF.Ceiling(cull.Height * scale - 0.001f));
+        var limit = MathF.Min(MaxSide / MathF.Max(MathF.Max(cull.Width, cull.Height), 1), MathF.Sqrt(MaxPixels / MathF.Max(cull.Width * cull.Height, 1)));
+        scale = MathF.Min(scale, limit);
+        var w = Math.Clamp((int)MathF.Ceiling(cull.Width * scale - 0.001f), 1, MaxSide);
+        var h = Math.Clamp((int)MathF.Ceiling(cull.Height * scale - 0.001f), 1, MaxSide);
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
@@ -83,10 +84,10 @@ internal static class PictureDecoder
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return ToStraightRgba(bitmap, file);
+        return ToStraightRgba(bitmap, svg.File);
     }
 
-    private static DecodedPicture ToStraightRgba(SKBitmap bitmap, string file)
+    internal static DecodedPicture ToStraightRgba(SKBitmap bitmap, string file)
     {
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bytes = new byte[info.BytesSize];
