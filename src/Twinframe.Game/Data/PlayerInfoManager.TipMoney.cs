@@ -66,7 +66,7 @@ public partial class PlayerInfoManager
     public void CheckAddTipMoneyTime(long frameCount)
     {
         var elapsed = Seconds(preTime, _clock.Now);
-        addTipMoneySecond = (float)(addTipMoneySecond + elapsed);
+        addTipMoneySecond = Running((float)(addTipMoneySecond + elapsed));
         if (addTipMoneySecond >= ConfigDef.TipMoneyRecoverySecond)
         {
             ChangeTipMoney(1);
@@ -79,6 +79,11 @@ public partial class PlayerInfoManager
         }
         if (frameCount % 500 == 0) SaveAddTipMoneySecond();
     }
+
+    /// <summary>A clock set back can take a running timer below 0; it must never land on the value
+    /// that means "stopped", or the tip money would not recover until the next start.</summary>
+    private static float Running(float timer) =>
+        timer == ConfigDef.TipMoneyNoNeedAdd ? MathF.BitDecrement(ConfigDef.TipMoneyNoNeedAdd) : timer;
 
     /// <summary>At start: the time the game was closed counts toward a running timer (never below 0).</summary>
     public void CheckSecondDeltaFromPrePlay()

@@ -57,12 +57,11 @@ public partial class PlayerInfoManager : Behaviour
 
     private void LoadPlayerInfo()
     {
-        var firstStage = Tables.GetChapterStageList(StageType.NORMAL)[1][0];
-        curChapter = _store.GetInt(CurChapterKey, 1);
-        curStage = CheckedCurStage(_store.GetInt(CurStageKey, firstStage), firstStage);
-        tipMoney = _store.GetInt(TipMoneyKey, ConfigDef.StageMaxStarNum);
-        addTipMoneySecond = _store.GetFloat(AddTipMoneySecondKey, ConfigDef.TipMoneyNoNeedAdd);
+        curChapter = ReadInt(CurChapterKey, 1);
+        tipMoney = ReadInt(TipMoneyKey, ConfigDef.StageMaxStarNum);
+        addTipMoneySecond = ReadFloat(AddTipMoneySecondKey, ConfigDef.TipMoneyNoNeedAdd);
         stageStars = ReadStoredMap(StageStarsKey);
+        curStage = CheckedCurStage();
         AddMissingUnlockedStages();
         guideGroups = ReadStoredMap(GuideGroupsKey);
         RepairStoppedTimer();
@@ -70,16 +69,37 @@ public partial class PlayerInfoManager : Behaviour
     }
 
     /// <summary>
-    /// A stored stage that the tables no longer hold as a normal stage would break every query;
-    /// fall back to the furthest normal stage that does not lie beyond it.
+    /// A stored stage that the tables do not hold as a normal stage (a stage since removed, a
+    /// hidden stage, a damaged value) would unlock the wrong stages; the stars decide instead: the
+    /// furthest normal stage whose stage before it holds a star (the first stage when none does).
+    /// The mended value is written back.
     /// </summary>
-    private int CheckedCurStage(int stored, int firstStage)
+    private int CheckedCurStage()
     {
-        if (Tables.stageList.TryGetValue(stored, out var info) && info.stageType == StageType.NORMAL) return stored;
-        var fallback = Tables.GetChapterStageList(StageType.NORMAL).Values
-            .SelectMany(l => l).Where(id => id <= stored).DefaultIfEmpty(firstStage).Max();
-        Log.Error($"stored curStage {stored} is not a normal stage of the tables; using stage {fallback}");
-        return fallback;
+        var firstStage = NormalStagesInOrder().First();
+        if (!_store.HasKey(CurStageKey)) return firstStage;
+        var stored = ReadInt(CurStageKey, firstStage, out var unreadable);
+        if (!unreadable && Tables.stageList.TryGetValue(stored, out var info) && info.stageType == StageType.NORMAL) return stored;
+        var reached = StageTheStarsReach();
+        if (!unreadable) Log.Error($"stored \"{CurStageKey}\" {stored} is not a normal stage of the tables; using stage {reached}, the furthest the stored stars reach");
+        _store.SetInt(CurStageKey, reached);
+        return reached;
+    }
+
+    private int StageTheStarsReach()
+    {
+        var stages = NormalStagesInOrder();
+        var reached = stages[0];
+        for (var i = 1; i < stages.Count; i++)
+            if (Stars(stages[i - 1]) > 0) reached = stages[i];
+        return reached;
+    }
+
+    /// <summary>Normal stages in play order: chapter by chapter, each in its table order.</summary>
+    private List<int> NormalStagesInOrder()
+    {
+        var normals = Tables.GetChapterStageList(StageType.NORMAL);
+        return normals.Keys.Order().SelectMany(c => normals[c]).ToList();
     }
 
     /// <summary>
@@ -245,7 +265,8 @@ public partial class PlayerInfoManager : Behaviour
     /// </summary>
     private Dictionary<int, int> ReadStoredMap(string key)
     {
-        var text = _store.GetString(key, "{}");
+        // A number where the map belongs is kept aside by ReadText.
+        if (ReadText(key, "{}") is not { } text) return new Dictionary<int, int>();
         if (StoredMap.TryRead(text, out var map)) return map;
         var backupKey = key + ".corrupt";
         if (_store.HasKey(backupKey) && _store.GetString(backupKey) != text)

@@ -241,6 +241,7 @@ public class PlayerProgressTests
     {
         var f = new ProgressFixture(TableFixture.OneChapter());
         f.Store.SetInt(PlayerInfoManager.CurStageKey, 7); // from a table that had a chapter 2
+        f.Store.SetString(PlayerInfoManager.StageStarsKey, "{\"1\":1,\"2\":1,\"3\":2,\"4\":1,\"5\":3,\"6\":1,\"7\":0}");
         var p = f.Start();
         Assert.Equal(5, p.curStage);
         Assert.Equal(StageState.Unlock, p.GetStageState(5));

@@ -113,6 +113,20 @@ public class TipMoneyTests
     }
 
     [Fact]
+    public void AClockSetBackOntoTheStoppedValueLeavesTheTimerRunning()
+    {
+        var f = new ProgressFixture();
+        var p = f.Start();
+        p.ChangeTipMoney(-1);
+        f.Frame(p, 100);
+        f.Frame(p, -101); // exactly onto -1.0, the value that means "stopped"
+        Assert.NotEqual(-1f, p.addTipMoneySecond);
+        Assert.Equal(-1f, p.addTipMoneySecond, 0.001f);
+        f.Frame(p, 1802);
+        Assert.Equal(3, p.tipMoney);
+    }
+
+    [Fact]
     public void TheTimerIsSavedEvery500FramesWithItsTime()
     {
         var f = new ProgressFixture();
