@@ -8,6 +8,7 @@ using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.LevelUI;
+using Twinframe.Game.Menus;
 
 namespace Twinframe.Game.Shell;
 
@@ -98,6 +99,7 @@ public partial class UIMgr : Behaviour
     public LevelController? ToLoadingLevel(int stageId, int level)
     {
         toLevelLoadingPanel?.SetActive(true);
+        toLevelLoadingPanel?.GetComponent<ToLevelLoadingPanel>()?.ShowLoadingInfo(stageId, level);
         var tables = TableController.Instance;
         if (tables == null || !tables.stageList.TryGetValue(stageId, out var stage))
         {

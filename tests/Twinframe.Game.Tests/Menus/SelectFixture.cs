@@ -1,0 +1,101 @@
+using System.Numerics;
+using Twinframe.Engine.Animation;
+using Twinframe.Engine.Audio;
+using Twinframe.Engine.Logging;
+using Twinframe.Engine.Resources;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
+using Twinframe.Game.Data;
+using Twinframe.Game.Menus;
+using Twinframe.Game.Shell;
+using Twinframe.Game.Tests.Level;
+
+namespace Twinframe.Game.Tests.Menus;
+
+/// <summary>
+/// The shipped tables on a fresh store, a menu canvas with the difficulty selection and the
+/// loading panel from their templates, and a UI manager with its sounds. Input goes in as clicks
+/// at screen positions.
+/// </summary>
+public sealed class SelectFixture : IDisposable
+{
+    public const double Dt = 1 / 60.0;
+
+    public SelectFixture()
+    {
+        LevelFixture.ResetStatics();
+        PlayerInfoManager.ResetInstanceForTests();
+        World = new World { ScreenWidth = 1920, ScreenHeight = 1080, FrameDeltaTime = Dt, Random = new Random(3) };
+        World.RethrowBehaviourExceptions = true;
+        Log.AddSink(LogSink);
+        (Tables, Player) = DataStartup.Create();
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new GameObject("MainUI");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
+        canvas.AddComponent<Canvas>();
+
+        var uiObject = new GameObject("UIMgr");
+        uiObject.AddComponent<AudioSource>().PlayOnAwake = false;
+        Ui = uiObject.AddComponent<UIMgr>();
+        Ui.mainUI = canvas;
+        Ui.levelStageOpenS = Assets.LoadAudioClip("Audio/UI/stage_open");
+        Ui.levelStageCloseS = Assets.LoadAudioClip("Audio/UI/stage_close");
+        Ui.levelStageBtnS = Assets.LoadAudioClip("Audio/UI/button");
+        Ui.lightStar = Assets.LoadAudioClip("Audio/UI/star");
+        Ui.unlockStage = Assets.LoadAudioClip("Audio/UI/unlock");
+        Ui.stageSelectPanel = Place("Prefabs/Menus/StageSelectLevelPanel", canvas);
+        Ui.toLevelLoadingPanel = Place("Prefabs/Menus/ToLevelLoadingPanel", canvas);
+        Ui.stageReadyPanel = Place("Prefabs/Menus/StageReadyPanel", canvas);
+        Step(2);
+    }
+
+    public World World { get; }
+    public MemoryLogSink LogSink { get; } = new();
+    public TableController Tables { get; }
+    public PlayerInfoManager Player { get; }
+    public UIMgr Ui { get; }
+
+    public StageSelectLevelPanel Selection => Ui.stageSelectPanel!.GetComponent<StageSelectLevelPanel>()!;
+    public StageSelectLevelItem Item => Selection.item!;
+    public Animator ItemAnimator => Item.GetComponent<Animator>()!;
+    public ToLevelLoadingPanel Loading => Ui.toLevelLoadingPanel!.GetComponent<ToLevelLoadingPanel>()!;
+
+    private static GameObject Place(string template, GameObject parent)
+    {
+        var t = Assets.LoadTemplate(template) ?? throw new InvalidOperationException($"no template {template}");
+        var copy = GameObject.Instantiate(t, parent.Transform);
+        copy.Name = t.Name;
+        return copy;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Step();
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / Dt));
+
+    /// <summary>Presses and releases mouse button 0 at a screen pixel (top-left origin), as the script's click does.</summary>
+    public void Click(float x, float y)
+    {
+        World.Input.SetMousePosition(new Vector2(x, World.ScreenHeight - y));
+        World.Input.SetMouseButton(0, true);
+        World.Step();
+        World.Input.SetMouseButton(0, false);
+        World.Step();
+    }
+
+    /// <summary>Clicks the centre of an object's rectangle on screen.</summary>
+    public void Click(GameObject target)
+    {
+        var (x, y, w, h) = target.GetComponent<RectTransform>()!.ScreenRect();
+        Click(x + w / 2, World.ScreenHeight - (y + h / 2));
+    }
+
+    public IEnumerable<string> UiSounds() =>
+        AudioContext.For(World).Recording!.Played.Where(v => v.Request.OneShot).Select(v => v.ClipName);
+
+    public void Dispose() => Log.RemoveSink(LogSink);
+}
