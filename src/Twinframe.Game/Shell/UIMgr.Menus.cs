@@ -28,6 +28,7 @@ public partial class UIMgr
         shopPanel?.SetActive(false);
         fightUI?.SetActive(false);
         stagePanel?.GetComponent<StagePanel>()?.ShowChapterInfo(chapterId);
+        stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.RefreshStageInfo();
         StopTouchTrigger();
         StartCoroutine(delayChapterHide());
     }
@@ -57,10 +58,11 @@ public partial class UIMgr
     {
         Log.Warning("worldPos: " + worldPos);
         stageSelectPanel?.SetActive(true);
+        stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.ShowStageInfo(index, id, worldPos, itemOrder);
         StageSelectLevelPanelShown?.Invoke(index, id, worldPos, itemOrder);
     }
 
-    /// <summary>Raised when a stage item asks for the difficulty selection (index, stage, anchor, item position).</summary>
+    /// <summary>Raised when a stage item has opened the difficulty selection (index, stage, anchor, item position).</summary>
     public event Action<int, int, Vector3, int>? StageSelectLevelPanelShown;
 
     public void SetVisibleStageStars(bool visible, int stageItemOrder, int stageId) => StageRow?.SetVisibleStageStars(visible, stageItemOrder, stageId);

@@ -145,6 +145,8 @@ public partial class UIMgr : Behaviour
         shopPanel?.SetActive(false);
         stageReadyPanel?.SetActive(false);
         fightUI?.SetActive(false);
+        stagePanel?.GetComponent<StagePanel>()?.ShowChapterInfo(chapterId);
+        stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.RefreshStageInfo();
     }
 
     public void ShowVectoryPanel(int stageId, int level)
@@ -163,6 +165,8 @@ public partial class UIMgr : Behaviour
         developingPanel?.SetActive(false);
         shopPanel?.SetActive(false);
         stageReadyPanel?.SetActive(false);
+        stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.ShowNewStarAnim();
+        stagePanel?.GetComponent<StagePanel>()?.UpdateHeaderInfo();
     }
 
     /// <summary>Raised when the victory panel is asked for, with the stage and difficulty level.</summary>

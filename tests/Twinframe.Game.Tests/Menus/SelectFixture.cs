@@ -45,10 +45,27 @@ public sealed class SelectFixture : IDisposable
         Ui.levelStageBtnS = Assets.LoadAudioClip("Audio/UI/button");
         Ui.lightStar = Assets.LoadAudioClip("Audio/UI/star");
         Ui.unlockStage = Assets.LoadAudioClip("Audio/UI/unlock");
+        Ui.stagePanel = Place("Prefabs/Menus/StagePanel", canvas);
         Ui.stageSelectPanel = Place("Prefabs/Menus/StageSelectLevelPanel", canvas);
         Ui.toLevelLoadingPanel = Place("Prefabs/Menus/ToLevelLoadingPanel", canvas);
         Ui.stageReadyPanel = Place("Prefabs/Menus/StageReadyPanel", canvas);
         Step(2);
+        Stages.ShowChapterInfo(1);
+        Step(30);
+    }
+
+    public StagePanel Stages => Ui.stagePanel!.GetComponent<StagePanel>()!;
+    public StageSV Row => Stages.stageList!;
+
+    /// <summary>The row item's state on its normal (0) or hidden (1) layer.</summary>
+    public string? RowState(int order, int layer = 0) => Row.GetItems(order)!.GetComponent<Animator>()!.GetCurrentStateName(layer);
+
+    /// <summary>Opens the selection the player's way: a click on the stage's half of its row item.</summary>
+    public void OpenFromRow(int order, bool hidden = false)
+    {
+        var item = Row.GetItems(order)!.GetComponent<StageSVItem>()!;
+        Click((hidden ? item.hideItem : item.normalItem)!);
+        StepSeconds(0.8);
     }
 
     public World World { get; }
