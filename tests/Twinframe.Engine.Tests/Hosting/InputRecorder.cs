@@ -7,6 +7,9 @@ public sealed class InputRecorder : Behaviour
 {
     public readonly List<string> Frames = new();
 
+    /// <summary>When set, each frame's wheel movement (notches up) is added to it.</summary>
+    public List<float>? WheelSeen;
+
     protected internal override void Update()
     {
         var parts = new List<string> { $"mouse {Input.MousePosition.X},{Input.MousePosition.Y}" };
@@ -25,5 +28,6 @@ public sealed class InputRecorder : Behaviour
             if (Input.GetKeyUp(key)) parts.Add($"{key} up");
         }
         Frames.Add(string.Join("; ", parts));
+        WheelSeen?.Add(Input.MouseScrollDelta.Y);
     }
 }

@@ -107,6 +107,26 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void DragHoldsTheButtonWhileMovingInEqualStepsAndScrollTurnsTheWheelOnce()
+    {
+        var rec = new GameObject("rec").AddComponent<InputRecorder>();
+        var wheel = new List<float>();
+        rec.WheelSeen = wheel;
+        Run("drag 100 30 160 90 3\nscroll 5 80 -2\nframes 1");
+        Assert.Equal(
+        [
+            "mouse 100,1050; down; held",
+            "mouse 120,1030; held",
+            "mouse 140,1010; held",
+            "mouse 160,990; held",
+            "mouse 160,990; up",
+            "mouse 5,1000",
+            "mouse 5,1000",
+        ], rec.Frames);
+        Assert.Equal([0, 0, 0, 0, 0, -2, 0], wheel);
+    }
+
+    [Fact]
     public void TapIsATouchThatBeginsAndEnds()
     {
         var rec = new GameObject("rec").AddComponent<InputRecorder>();

@@ -3,6 +3,7 @@ using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Services;
 using Twinframe.Engine.Storage;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
@@ -29,6 +30,7 @@ public sealed class MenuFixture : IDisposable
         LevelFixture.ResetStatics();
         World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(5) };
         World.RethrowBehaviourExceptions = true;
+        World.Clock = Clock;
         if (store != null) World.Store = store;
         progress?.Invoke(World.Store);
         Log.AddSink(Logs);
@@ -68,6 +70,9 @@ public sealed class MenuFixture : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The wall clock; it stands still unless a test moves it.</summary>
+    public VirtualWallClock Clock { get; } = new(new DateTime(2026, 12, 23, 9, 30, 0, DateTimeKind.Local));
     public MemoryLogSink Logs { get; } = new();
     public RecordingAudioBackend Sound { get; }
     public PlayerInfoManager Player { get; }
@@ -159,6 +164,13 @@ public sealed class MenuFixture : IDisposable
     {
         Click(Obj("unlockPanel/frame", ChapterItem(chapterId)));
         Seconds(1.5);
+    }
+
+    /// <summary>Runs up to the next frame whose counter is a multiple of 20, when the header's countdown refreshes.</summary>
+    public void ToCountdownFrame()
+    {
+        do World.Step();
+        while (Time.FrameCount % 20 != 0);
     }
 
     public string[] Played() => Sound.Played.Select(v => v.Request.Clip.Name).ToArray();
