@@ -94,7 +94,7 @@ public class StagePanel : Behaviour
         if (moneyTime != null) moneyTime.Enabled = recovering;
         moneyTimeSlider?.GameObject.SetActive(recovering);
         if (!recovering) return;
-        if (moneyTime != null) moneyTime.text = FuncDef.CountSecond(ConfigDef.TipMoneyRecoverySecond - (int)s);
+        if (moneyTime != null) moneyTime.text = FuncDef.TipMoneyCountdown(s);
         if (moneyTimeSlider != null) moneyTimeSlider.value = s / ConfigDef.TipMoneyRecoverySecond;
     }
 
