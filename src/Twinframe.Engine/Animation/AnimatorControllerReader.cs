@@ -40,15 +40,18 @@ public static class AnimatorControllerReader
         {
             throw new AnimationException($"{source}: not valid JSON ({ex.Message})");
         }
-        catch (InvalidOperationException ex)
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
         {
-            throw new AnimationException($"{source}: {ex.Message}");
+            // A value of the wrong JSON kind or a missing required field.
+            throw new AnimationException($"{source}: {(ex is KeyNotFoundException ? "a required field is missing" : ex.Message)}");
         }
     }
 
     private static AnimationClip ReadClip(string name, JsonElement e, string source)
     {
         var length = e.TryGetProperty("length", out var len) ? len.GetSingle() : 0f;
+        if (!float.IsFinite(length) || length < 0 || length > 3600)
+            throw new AnimationException($"{source}: clip \"{name}\": length {length} must be between 0 and 3600 seconds");
         var loop = e.TryGetProperty("loop", out var lp) && lp.ValueKind == JsonValueKind.True;
         var curves = new List<AnimationCurve>();
         if (e.TryGetProperty("curves", out var cs))
@@ -68,8 +71,10 @@ public static class AnimatorControllerReader
                         _ => v.GetSingle(),
                     }).ToArray();
                     if (values.Length < 2) throw new AnimationException($"{source}: clip \"{name}\": key frames are [time, value...]");
+                    if (values.Any(v => !float.IsFinite(v))) throw new AnimationException($"{source}: clip \"{name}\": key frame values must be finite numbers");
                     keys.Add(new Keyframe(values[0], values[1..]));
                 }
+                if (keys.Count == 0) throw new AnimationException($"{source}: clip \"{name}\": the curve of \"{path}\" {property} has no keys");
                 var stepped = property == "active" || c.TryGetProperty("step", out var st) && st.ValueKind == JsonValueKind.True;
                 curves.Add(new AnimationCurve(path, property, keys, stepped));
             }

@@ -67,6 +67,11 @@ public static class Launcher
             foreach (var sink in sinks) Log.AddSink(sink);
             return RunLogged(options, game, windowHost, stdin, stdout, stderr);
         }
+        catch (Exception e) when (ContentFault(e) is { } fault)
+        {
+            Log.Error($"twinframe: {fault.Message}");
+            return ScriptRunner.ExitCrash;
+        }
         catch (Exception e)
         {
             Log.Error($"twinframe crashed: {e}");
@@ -128,6 +133,14 @@ public static class Launcher
         {
             if (script != null && !ReferenceEquals(script, stdin)) script.Dispose();
         }
+    }
+
+    /// <summary>The named content fault behind <paramref name="e"/> (reflection and tasks wrap them), or null.</summary>
+    public static Exception? ContentFault(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+            if (x is Twinframe.Engine.Resources.IContentFault) return x;
+        return null;
     }
 
     private static string Version()

@@ -95,15 +95,15 @@ public sealed record ScriptCommand
         {
             case ScriptCommandKind.Frames:
                 Arity(1, 1, "a frame count");
-                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                    throw new ScriptSyntaxException($"frames: \"{args[0]}\" is not a whole number of frames (0 or more)");
+                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxFrames)
+                    throw new ScriptSyntaxException($"frames: \"{args[0]}\" is not a whole number of frames from 0 to {MaxFrames}");
                 return new ScriptCommand { Kind = kind, Text = text, Count = n };
             case ScriptCommandKind.Wait:
                 Arity(1, 1, "seconds");
-                return new ScriptCommand { Kind = kind, Text = text, Seconds = ParseSeconds(word, args[0], allowNegative: false) };
+                return new ScriptCommand { Kind = kind, Text = text, Seconds = ParseSeconds(word, args[0], allowNegative: false, MaxWaitSeconds) };
             case ScriptCommandKind.AdvanceClock:
                 Arity(1, 1, "seconds");
-                return new ScriptCommand { Kind = kind, Text = text, Seconds = ParseSeconds(word, args[0], allowNegative: true) };
+                return new ScriptCommand { Kind = kind, Text = text, Seconds = ParseSeconds(word, args[0], allowNegative: true, MaxClockSeconds) };
             case ScriptCommandKind.Click:
             case ScriptCommandKind.Tap:
                 Arity(2, 2, "X Y (screen pixels, y from the top)");
@@ -186,11 +186,19 @@ public sealed record ScriptCommand
         return tokens;
     }
 
-    private static double ParseSeconds(string word, string value, bool allowNegative)
+    /// <summary>An hour of frames at 60 a second: a longer run is a mistake, not a test.</summary>
+    public const int MaxFrames = 216_000;
+
+    public const double MaxWaitSeconds = 3600;
+
+    /// <summary>About a hundred years, far past any timer the game keeps.</summary>
+    public const double MaxClockSeconds = 3.2e9;
+
+    private static double ParseSeconds(string word, string value, bool allowNegative, double max)
     {
-        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && (allowNegative || s >= 0))
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && (allowNegative || s >= 0) && Math.Abs(s) <= max)
             return s;
-        throw new ScriptSyntaxException($"{word}: \"{value}\" is not {(allowNegative ? "a number of seconds" : "a number of seconds (0 or more)")}");
+        throw new ScriptSyntaxException($"{word}: \"{value}\" is not a number of seconds from {(allowNegative ? -max : 0)} to {max}");
     }
 
     private static float ParsePixel(string word, string value)

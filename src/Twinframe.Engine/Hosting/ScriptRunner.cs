@@ -44,9 +44,11 @@ public sealed partial class ScriptRunner
     public int Run(TextReader input, TextWriter output)
     {
         var lineNumber = 0;
-        while (input.ReadLine() is { } line)
+        while (input.ReadLine() is { } read)
         {
             lineNumber++;
+            // A byte-order mark that an editor put at the start of the file is not part of the command.
+            var line = lineNumber == 1 ? read.TrimStart('\uFEFF') : read;
             ScriptCommand? command;
             try
             {
@@ -64,6 +66,12 @@ public sealed partial class ScriptRunner
             try
             {
                 answer = Execute(command);
+            }
+            catch (Exception e) when (Launcher.ContentFault(e) is { } fault)
+            {
+                Log.Error($"script line {lineNumber} \"{command.Text}\": {fault.Message}");
+                Answer(output, ScriptAnswer.Error($"line {lineNumber}: {fault.Message}"));
+                return ExitCrash;
             }
             catch (Exception e)
             {

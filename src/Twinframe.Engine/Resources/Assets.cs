@@ -16,6 +16,12 @@ public static class Assets
     private static readonly Dictionary<(Type, string), object> Cache = new();
     private static bool _initialized;
 
+    // The files being loaded on this thread, outermost first: a template that names itself (or
+    // names one that names it back) would otherwise recurse until the stack runs out.
+    [ThreadStatic] private static List<(Type Kind, string File)>? _loading;
+
+    private const int MaxLoadDepth = 64;
+
     public static readonly string[] PictureExtensions = { ".svg", ".png" };
     public static readonly string[] SoundExtensions = { ".wav", ".ogg", ".qoa" };
 
@@ -69,6 +75,21 @@ public static class Assets
     public static GameObject? LoadTemplate(string path) =>
         Load(path, new[] { ".json" }, file => TemplateReader.Read(File.ReadAllText(file), path + ".json"));
 
+    /// <summary>
+    /// Decodes one picture file in full, as loading would, without caching it (for <c>validate</c>).
+    /// Returns what the decoder left out of it; throws <see cref="ResourceException"/> when it cannot be used.
+    /// </summary>
+    public static IReadOnlyList<string> VerifyPicture(string file)
+    {
+        if (Path.GetExtension(file).Equals(".svg", StringComparison.OrdinalIgnoreCase))
+        {
+            using var svg = SvgPicture.LoadFile(file);
+            return svg.Warnings;
+        }
+        PictureDecoder.Decode(ReadBytes(file), file, file);
+        return Array.Empty<string>();
+    }
+
     /// <summary>Forgets everything loaded (tests that change files or the resources root).</summary>
     public static void ClearCache()
     {
@@ -88,7 +109,25 @@ public static class Assets
         lock (Gate)
         {
             if (Cache.TryGetValue((kind, file), out var hit)) return (T)hit;
-            var value = make();
+            var loading = _loading ??= new List<(Type, string)>();
+            if (loading.Contains((kind, file)))
+            {
+                var chain = loading.Skip(loading.IndexOf((kind, file))).Select(l => l.File).Append(file)
+                    .Select(f => Path.GetRelativePath(ResourcePaths.Root, f).Replace('\\', '/'));
+                throw new ResourceException($"{file}: refers to itself through {string.Join(" -> ", chain)}");
+            }
+            if (loading.Count >= MaxLoadDepth)
+                throw new ResourceException($"{file}: assets name assets more than {MaxLoadDepth} deep ({Path.GetFileName(loading[0].File)} first)");
+            loading.Add((kind, file));
+            T value;
+            try
+            {
+                value = make();
+            }
+            finally
+            {
+                loading.RemoveAt(loading.Count - 1);
+            }
             Cache[(kind, file)] = value;
             return value;
         }

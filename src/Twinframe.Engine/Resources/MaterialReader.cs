@@ -9,6 +9,10 @@ namespace Twinframe.Engine.Resources;
 /// </summary>
 public static class MaterialReader
 {
+    /// <summary>The shaders the hosts draw with.</summary>
+    public static readonly string[] KnownShaders =
+        { Material.SpriteDefaultShader, Material.SpriteClipShader, Material.SpriteRingShader, Material.UiProgressShader, Material.UiDefaultShader };
+
     public static Material Read(string json, string source, string name)
     {
         JsonDocument doc;
@@ -26,6 +30,8 @@ public static class MaterialReader
             if (root.ValueKind != JsonValueKind.Object) throw new ResourceException($"{source}: a material must be a JSON object");
             if (!root.TryGetProperty("shader", out var shader) || shader.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(shader.GetString()))
                 throw new ResourceException($"{source}: a material needs a \"shader\" name");
+            if (Array.IndexOf(KnownShaders, shader.GetString()) < 0)
+                throw new ResourceException($"{source}: unknown shader \"{shader.GetString()}\" (known: {string.Join(", ", KnownShaders)})");
             var material = new Material(shader.GetString()!, name);
             foreach (var section in new[] { "floats", "ints" })
             {
@@ -33,7 +39,8 @@ public static class MaterialReader
                 if (numbers.ValueKind != JsonValueKind.Object) throw new ResourceException($"{source}: \"{section}\" must be an object");
                 foreach (var p in numbers.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number) throw new ResourceException($"{source}: {section}.{p.Name} must be a number");
+                    if (p.Value.ValueKind != JsonValueKind.Number || !float.IsFinite(p.Value.GetSingle()))
+                        throw new ResourceException($"{source}: {section}.{p.Name} must be a finite number");
                     material.SetFloat(p.Name, p.Value.GetSingle());
                 }
             }
@@ -54,7 +61,8 @@ public static class MaterialReader
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw new ResourceException($"{source}: colors.{name} entries must be numbers");
+            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
+                throw new ResourceException($"{source}: colors.{name} entries must be finite numbers");
             v[i++] = item.GetSingle();
         }
         return new Color(v[0], v[1], v[2], v[3]);

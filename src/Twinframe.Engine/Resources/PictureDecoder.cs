@@ -36,26 +36,27 @@ internal static class PictureDecoder
 
     private static Texture DecodeBitmap(byte[] bytes, string file, string resourcePath)
     {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data) ?? throw new ResourceException($"{file}: not a readable PNG picture");
         // The header gives the size: a small file that unpacks to gigabytes is refused before it does.
-        using (var data = SKData.CreateCopy(bytes))
-        using (var codec = SKCodec.Create(data))
-        {
-            if (codec == null) throw new ResourceException($"{file}: not a readable PNG picture");
-            CheckSize(file, codec.Info.Width, codec.Info.Height);
-        }
-        SKBitmap? decoded;
+        CheckSize(file, codec.Info.Width, codec.Info.Height);
+        if (codec.Info.Width <= 0 || codec.Info.Height <= 0) throw new ResourceException($"{file}: the picture has no pixels");
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[info.BytesSize];
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        SKCodecResult result;
         try
         {
-            decoded = SKBitmap.Decode(bytes);
+            result = codec.GetPixels(info, handle.AddrOfPinnedObject());
         }
-        catch (ArgumentException)
+        finally
         {
-            // Skia finds no codec for bytes it does not recognise and reports it as a null argument.
-            decoded = null;
+            handle.Free();
         }
-        using var bitmap = decoded ?? throw new ResourceException($"{file}: not a readable PNG picture (the pixel data is damaged)");
-        if (bitmap.Width <= 0 || bitmap.Height <= 0) throw new ResourceException($"{file}: the picture has no pixels");
-        return new Texture(resourcePath, ToStraightRgba(bitmap, file));
+        // A file cut short decodes "incompletely" into a half-grey picture: that is damage, not a picture.
+        if (result != SKCodecResult.Success)
+            throw new ResourceException($"{file}: not a readable PNG picture (the pixel data is {(result == SKCodecResult.IncompleteInput ? "cut short" : "damaged")})");
+        return new Texture(resourcePath, new DecodedPicture(info.Width, info.Height, rgba));
     }
 
     private static Texture DecodeSvg(byte[] bytes, string file, string resourcePath)

@@ -17,7 +17,9 @@ public static class ResourcePaths
         foreach (var ext in extensions)
         {
             var candidate = baseFile + ext;
-            if (File.Exists(candidate)) return candidate;
+            if (!File.Exists(candidate)) continue;
+            CheckNoLinkLeaves(candidate, path);
+            return candidate;
         }
         return null;
     }
@@ -37,6 +39,40 @@ public static class ResourcePaths
         if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
             throw new ResourceException($"resource path \"{path}\" leaves the resources folder");
         return full;
+    }
+
+    /// <summary>
+    /// Refuses a file that is, or lies below, a symbolic link leading out of the resources folder:
+    /// content may link within itself, never to the rest of the disk.
+    /// </summary>
+    public static void CheckNoLinkLeaves(string file, string path)
+    {
+        var root = Path.GetFullPath(Root).TrimEnd(Path.DirectorySeparatorChar);
+        var real = RealPath(Path.GetFullPath(file));
+        var realRoot = RealPath(root);
+        if (!real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ResourceException($"resource path \"{path}\" is a link to {real}, outside the resources folder");
+    }
+
+    /// <summary>The path with every symbolic link along it followed.</summary>
+    private static string RealPath(string full)
+    {
+        var parts = full.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        var current = Path.GetPathRoot(full) ?? "/";
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var next = Path.Combine(current, parts[i]);
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            var hops = 0;
+            while (info.LinkTarget != null && hops++ < 40)
+            {
+                next = Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(next) ?? current);
+                info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            }
+            // A link target may itself pass through links: walk it again from the top.
+            current = hops > 0 ? RealPath(next) : next;
+        }
+        return current.TrimEnd(Path.DirectorySeparatorChar);
     }
 
     private static string FindDefaultRoot()

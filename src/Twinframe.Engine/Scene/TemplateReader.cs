@@ -79,7 +79,7 @@ public static class TemplateReader
             if (children.ValueKind != JsonValueKind.Array) throw Fault(source, here, "\"children\" must be an array");
             foreach (var c in children.EnumerateArray())
             {
-                var childName = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("name", out var cn) ? cn.GetString() : "?";
+                var childName = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("name", out var cn) && cn.ValueKind == JsonValueKind.String ? cn.GetString() : "?";
                 var child = ReadObject(c, source, path.Length == 0 ? childName ?? "?" : path + "/" + childName, pending);
                 go.Transform.AddChildLink(child.Transform);
             }
@@ -141,6 +141,7 @@ public static class TemplateReader
         {
             if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("ref", out var refPath))
             {
+                if (refPath.ValueKind != JsonValueKind.String) throw Fault(source, where, "\"ref\" must be a path of child names");
                 var p = refPath.GetString() ?? "";
                 pending.Add(root =>
                 {
@@ -160,16 +161,26 @@ public static class TemplateReader
             return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Fault(source, where, "expected true or false");
         if (type.IsEnum)
         {
-            if (e.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, e.GetInt32());
+            if (e.ValueKind == JsonValueKind.Number)
+            {
+                if (!e.TryGetInt32(out var number) || !type.IsDefined(typeof(FlagsAttribute), false) && !Enum.IsDefined(type, Enum.ToObject(type, number)))
+                    throw Fault(source, where, $"{e.GetRawText()} is not a {type.Name} (known: {string.Join(", ", Enum.GetNames(type))})");
+                return Enum.ToObject(type, number);
+            }
             if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), true, out var ev)) return ev;
             throw Fault(source, where, $"\"{e}\" is not a {type.Name}");
         }
         if (type.IsPrimitive || type == typeof(decimal))
         {
             if (e.ValueKind != JsonValueKind.Number) throw Fault(source, where, $"expected a number for {type.Name}");
+            var number = e.GetDouble();
+            if (!double.IsFinite(number) || type == typeof(float) && !float.IsFinite((float)number))
+                throw Fault(source, where, $"{e.GetRawText()} is out of range for {type.Name}");
+            if (type != typeof(float) && type != typeof(double) && type != typeof(decimal) && number != Math.Floor(number))
+                throw Fault(source, where, $"{e.GetRawText()} is not a whole number ({type.Name})");
             try
             {
-                return Convert.ChangeType(e.GetDouble(), type, System.Globalization.CultureInfo.InvariantCulture);
+                return Convert.ChangeType(number, type, System.Globalization.CultureInfo.InvariantCulture);
             }
             catch (OverflowException)
             {
@@ -260,7 +271,7 @@ public static class TemplateReader
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Fault(source, where, "vector entries must be numbers");
+            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle())) throw Fault(source, where, "vector entries must be finite numbers");
             v[i++] = item.GetSingle();
         }
         return new Vector3(v[0], v[1], v[2]);

@@ -37,6 +37,8 @@ public static partial class TableReader
                         faults.Add(new DataFault(file, $"{what}: {field} has no text for language {lan} ({(lan == 1 ? "Chinese" : "English")})"));
                 }
             }
+            if (!string.IsNullOrWhiteSpace(s.paintingLink) && !Twinframe.Engine.Services.SystemServices.TryParseWebAddress(s.paintingLink, out _, out var linkReason))
+                faults.Add(new DataFault(file, $"{what}: paintingLink \"{s.paintingLink}\" is refused: {linkReason}"));
             if (s.rotateIconType is < 0 or > 3)
                 faults.Add(new DataFault(file, $"{what}: rotateIconType {s.rotateIconType} must be 0 to 3 (two icon bits)"));
             if (s.showVideo != ConfigDef.StageShowVideo_F && s.showVideo != ConfigDef.StageShowVideo_T)

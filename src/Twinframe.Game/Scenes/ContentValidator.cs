@@ -23,6 +23,7 @@ public static class ContentValidator
             try
             {
                 var template = TemplateReader.Read(File.ReadAllText(file), path);
+                ContentFileChecks.CheckNames(template, path, faults);
                 if (path.StartsWith("Levels/chapter", StringComparison.Ordinal))
                 {
                     foreach (var fault in Twinframe.Game.Level.LevelTemplateCheck.Check(template)) faults.Add(new DataFault(path, fault));
@@ -33,8 +34,10 @@ public static class ContentValidator
                 GameObject.Destroy(template);
                 templates++;
             }
-            catch (Exception ex) when (ex is TemplateException or ResourceException or IOException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
+                // Every fault is listed and the check goes on; one the readers did not name still names the file.
+                ex = Twinframe.Engine.Hosting.Launcher.ContentFault(ex) ?? (ex is IOException ? ex : new TemplateException($"cannot be read ({ex.GetType().Name}: {ex.Message})"));
                 faults.Add(new DataFault(path, ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message[(path.Length + 1)..].Trim() : ex.Message));
             }
         }
@@ -46,7 +49,7 @@ public static class ContentValidator
                 AnimatorControllerReader.Read(File.ReadAllText(file), path);
                 controllers++;
             }
-            catch (AnimationException ex)
+            catch (Exception ex) when (ex is IContentFault or IOException)
             {
                 faults.Add(new DataFault(path, ex.Message));
             }
@@ -58,14 +61,15 @@ public static class ContentValidator
             {
                 if (Assets.LoadMaterial(Path.ChangeExtension(path, null)) == null) faults.Add(new DataFault(path, "cannot be read as a material"));
             }
-            catch (ResourceException ex)
+            catch (Exception ex) when (ex is IContentFault or IOException)
             {
                 faults.Add(new DataFault(path, ex.Message));
             }
         }
+        var (pictures, sounds) = ContentFileChecks.Run(root, faults);
         foreach (var f in faults) report.WriteLine($"{f.File}: {f.Reason}");
         report.WriteLine(faults.Count == 0
-            ? $"content ok: tables, {templates} templates, {controllers} animation controllers"
+            ? $"content ok: tables, {templates} templates, {controllers} animation controllers, {pictures} pictures, {sounds} sounds"
             : $"{faults.Count} fault(s) in the content under {root}");
         return faults;
     }
