@@ -49,6 +49,7 @@ public sealed class SelectFixture : IDisposable
         Ui.stageSelectPanel = Place("Prefabs/Menus/StageSelectLevelPanel", canvas);
         Ui.toLevelLoadingPanel = Place("Prefabs/Menus/ToLevelLoadingPanel", canvas);
         Ui.stageReadyPanel = Place("Prefabs/Menus/StageReadyPanel", canvas);
+        Ui.guideObj = Place("Prefabs/Guide", canvas);
         Step(2);
         Stages.ShowChapterInfo(1);
         Step(30);
@@ -113,6 +114,15 @@ public sealed class SelectFixture : IDisposable
 
     public IEnumerable<string> UiSounds() =>
         AudioContext.For(World).Recording!.Played.Where(v => v.Request.OneShot).Select(v => v.ClipName);
+
+    /// <summary>The guide pointer's touch area, when a step shows it on screen.</summary>
+    public GameObject? GuideTouchArea()
+    {
+        var area = Ui.guideObj!.Transform.Find("TouchArea")?.GameObject;
+        if (area == null || !area.ActiveInHierarchy || Ui.guideObj.Transform.LossyScale.X <= 0) return null;
+        var (x, y, w, h) = area.GetComponent<RectTransform>()!.ScreenRect();
+        return x + w > 0 && x < World.ScreenWidth && y + h > 0 && y < World.ScreenHeight ? area : null;
+    }
 
     public void Dispose() => Log.RemoveSink(LogSink);
 }
