@@ -78,5 +78,9 @@ public class StageSelectLevelPanel : Behaviour
         stageItemOrder = -1;
     }
 
-    public void ShowNewStarAnim() => item?.ShowNewStageStarAnim();
+    /// <summary>Only an open selection has a star to light: it is the one the level was entered from.</summary>
+    public void ShowNewStarAnim()
+    {
+        if (GameObject.ActiveInHierarchy) item?.ShowNewStageStarAnim();
+    }
 }

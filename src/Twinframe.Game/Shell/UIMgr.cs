@@ -156,8 +156,8 @@ public partial class UIMgr : Behaviour
         VectoryPanelShown?.Invoke(stageId, level);
     }
 
-    /// <summary>Shown under the victory animation while it is black. The chapter is not used.
-    /// The difficulty selection's new-star animation and the header refresh come with the stage screen.</summary>
+    /// <summary>Shown under the victory animation while it is black: the selection, still open on the
+    /// stage just won, lights the new star and plays the row's unlocks; the header is refreshed.</summary>
     public void LevelShowStagePanel(int chapterId)
     {
         mainUI?.SetActive(true);
@@ -165,8 +165,18 @@ public partial class UIMgr : Behaviour
         developingPanel?.SetActive(false);
         shopPanel?.SetActive(false);
         stageReadyPanel?.SetActive(false);
-        stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.ShowNewStarAnim();
-        stagePanel?.GetComponent<StagePanel>()?.UpdateHeaderInfo();
+        var stages = stagePanel?.GetComponent<StagePanel>();
+        var selection = stageSelectPanel?.GetComponent<StageSelectLevelPanel>();
+        var selectionOpen = selection != null && selection.GameObject.ActiveSelf;
+        if (stages?.stageList is { } row && (!selectionOpen || row.items.Count == 0 || (chapterId > 0 && row.chapterId != chapterId)))
+        {
+            // Without the selection's unlock flow (a level started straight from the start-up) the
+            // row would show the progress from before the win, and the stage just won would look locked.
+            stages.ShowChapterInfo(chapterId > 0 ? chapterId : row.chapterId);
+            selection?.RefreshStageInfo();
+        }
+        selection?.ShowNewStarAnim();
+        stages?.UpdateHeaderInfo();
     }
 
     /// <summary>Raised when the victory panel is asked for, with the stage and difficulty level.</summary>

@@ -113,4 +113,15 @@ public sealed class UnlockFlowTests
         // Stage 5 is the chapter's last: no next stage in this chapter, one unlock sound for the chapter-hidden stage.
         Assert.Equal(new[] { "star", "unlock" }, SoundsSince(f, heard));
     }
+
+    [Fact]
+    public void AWinOfALevelEnteredWithoutTheSelectionComesBackToARowThatShowsIt()
+    {
+        using var f = new SelectFixture();
+        WinAndComeBack(f, 1, 2);
+        f.StepSeconds(0.5);
+        Assert.Equal("StageNormalItemStar2", f.RowState(0));
+        Assert.Equal("StageNormalItemStar0", f.RowState(1));
+        Assert.False(f.Ui.stageSelectPanel!.ActiveSelf);
+    }
 }
