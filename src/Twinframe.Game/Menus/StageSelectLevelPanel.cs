@@ -22,6 +22,9 @@ public class StageSelectLevelPanel : Behaviour
     /// <summary>How far the content moves out of the row when it opens (its authored end position), in reference pixels.</summary>
     public float openOffset = 150f;
 
+    /// <summary>Space kept free at the top of the screen (the stage screen's header), in reference pixels.</summary>
+    public float topMargin = ScreenMargin;
+
     /// <summary>The content that opens; its rectangle is kept on screen.</summary>
     public RectTransform? content;
 
@@ -58,7 +61,7 @@ public class StageSelectLevelPanel : Behaviour
         var half = content.sizeDelta / 2f;
         var offset = (item.isToTop ? 1 : -1) * openOffset;
         var x = Math.Clamp(local.X, min.X + half.X + ScreenMargin, MathF.Max(min.X + half.X + ScreenMargin, min.X + size.X - half.X - ScreenMargin));
-        var centreY = Math.Clamp(local.Y + offset, min.Y + half.Y + ScreenMargin, MathF.Max(min.Y + half.Y + ScreenMargin, min.Y + size.Y - half.Y - ScreenMargin));
+        var centreY = Math.Clamp(local.Y + offset, min.Y + half.Y + ScreenMargin, MathF.Max(min.Y + half.Y + ScreenMargin, min.Y + size.Y - half.Y - topMargin));
         item.Transform.Position = Transform.TransformPoint(new Vector3(x, centreY - offset, local.Z));
     }
 
