@@ -11,6 +11,13 @@ public static class Screen
     public static void SetResolution(int width, int height, bool fullScreen) =>
         World.Current.RequestedResolution = (width, height, fullScreen);
 
+    /// <summary>The pointer's look; the window honours it, a headless run only records it.</summary>
+    public static CursorShape Cursor
+    {
+        get => World.Current.Cursor;
+        set => World.Current.Cursor = value;
+    }
+
     public static int SleepTimeout
     {
         get => World.Current.SleepTimeout;

@@ -55,6 +55,9 @@ public sealed class World
     public (int Width, int Height, bool FullScreen)? RequestedResolution { get; internal set; }
     public int SleepTimeout { get; set; } = -2;
 
+    /// <summary>The pointer's look the game asks of the window.</summary>
+    public CursorShape Cursor { get; set; }
+
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
     public IWallClock Clock { get; set; } = new SystemWallClock();
     public Random Random { get; set; } = new();

@@ -55,6 +55,11 @@ public partial class LevelController : Behaviour
 
     public static LevelController? GetInstance() => _instance;
 
+    /// <summary>Taps are held by a scripted move (not by the rotation guide step, which takes the tap itself).</summary>
+    public bool TapsHeldByMove => ignoreTouchFlag - (_rotateStepShown ? 1 : 0) > 0;
+
+    private bool _rotateStepShown;
+
     /// <summary>True from the last find on: the victory follows, and nothing may pause or leave the level.</summary>
     public bool IsEnding => _ending;
 
@@ -130,6 +135,7 @@ public partial class LevelController : Behaviour
         if (curStage == 3 && player != null && player.IsGroupGuide(2, 0))
         {
             ignoreTouchFlag += 1;
+            _rotateStepShown = true;
             var ui = UIMgr.Instance;
             ui?.ShowGuideTips(GuideTipType.ROTATE, ui.fightMainPanel, RotateTipFinish);
         }
@@ -138,6 +144,7 @@ public partial class LevelController : Behaviour
     private void RotateTipFinish()
     {
         ignoreTouchFlag -= 1;
+        _rotateStepShown = false;
         PlayerInfoManager.Instance?.AddGuideGroupIndex(2);
     }
 

@@ -256,7 +256,8 @@ public static class LevelBootstrap
         label.color = new Color(0.35f, 0.2f, 0.1f);
         tip.GameObject.SetActive(false);
 
-        ui.guideObj = PlaceGuide(panel.Transform);
+        ui.guideObj = PlaceTemplate(GuideTemplate, panel.Transform, "the tutorial pointer");
+        PlaceTemplate(BusyPointerTemplate, panel.Transform, "the busy pointer");
 
         hud.tipObj = tipObj.GameObject;
         hud.tipBtn = tipBtn.GameObject;
@@ -270,14 +271,15 @@ public static class LevelBootstrap
     }
 
     public const string GuideTemplate = "Prefabs/Guide";
+    public const string BusyPointerTemplate = "Prefabs/BusyPointer";
 
-    /// <summary>The guide pointer, off screen until a step places it.</summary>
-    private static GameObject? PlaceGuide(Transform parent)
+    /// <summary>A HUD part from its template (the guide pointer starts off screen); a missing one is logged and left out.</summary>
+    private static GameObject? PlaceTemplate(string path, Transform parent, string what)
     {
-        var template = Assets.LoadTemplate(GuideTemplate);
+        var template = Assets.LoadTemplate(path);
         if (template == null)
         {
-            Log.Error($"LevelBootstrap: no guide template at resources/{GuideTemplate}.json; the tutorial pointer is left out");
+            Log.Error($"LevelBootstrap: no template at resources/{path}.json; {what} is left out");
             return null;
         }
         return GameObject.Instantiate(template, parent);

@@ -9,6 +9,9 @@ namespace Twinframe.Game.Triggers;
 /// </summary>
 public static class TriggerEventChecks
 {
+    /// <summary>The longest a move may hold the player's taps: longer, and taps look broken.</summary>
+    public const float MaxTapHoldSeconds = 1.5f;
+
     /// <summary>Why the events of <paramref name="spriteName"/> will not play as authored; empty when they will.</summary>
     public static List<string> Check(string spriteName, IReadOnlyList<TriggerEventInfoObject?> events)
     {
@@ -48,6 +51,8 @@ public static class TriggerEventChecks
                 else if (e.startAcceTime + e.endAcceTime > e.eventTimePerCircle + 1e-4f)
                     faults.Add($"{at}: startAcceTime + endAcceTime ({N(e.startAcceTime + e.endAcceTime)}) exceeds eventTimePerCircle ({N(e.eventTimePerCircle)})");
                 if (!Enum.IsDefined(e.moveType)) faults.Add($"{at}: moveType {(int)e.moveType} is not 0 or 1");
+                if (e.stopTrigger && !e.isEventCircle && e.eventTimePerCircle > MaxTapHoldSeconds + 1e-4f)
+                    faults.Add($"{at}: holds the player's taps for {N(e.eventTimePerCircle)} s (stopTrigger); at most {N(MaxTapHoldSeconds)} s");
             }
             if (e.isTriggerAudio && e.triggerAudio == null) faults.Add($"{at}: plays a sound but names no triggerAudio");
             if (e.isTriggerAudio && e.isAudioCircle && e.audioInterval <= 0)

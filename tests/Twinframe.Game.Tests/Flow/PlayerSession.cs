@@ -27,6 +27,9 @@ internal sealed class PlayerSession : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Every command sent so far, in order: with the same seed and clock it replays the same run (in a window too).</summary>
+    public List<string> Commands { get; } = new();
+
     public HeadlessHost Host => _host;
 
     public IKeyValueStore Store => _host.World.Store;
@@ -51,6 +54,7 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Runs one automation command; a command that fails fails the test.</summary>
     public JsonElement Do(string command)
     {
+        Commands.Add(command);
         var output = new StringWriter(new StringBuilder());
         new ScriptRunner(_host).Run(new StringReader(command), output);
         var line = output.ToString().Trim();
@@ -125,7 +129,7 @@ internal sealed class PlayerSession : IDisposable
 
     /// <summary>Finds every difference of the shown level (pressing the guide pointer when it shows);
     /// returns the stage and the presses on the pointer, right after the last find.</summary>
-    public (int Stage, int GuidePresses) PlayToLastFind()
+    public (int Stage, int GuidePresses) PlayToLastFind(int? stopAtScore = null)
     {
         var tries = new Dictionary<string, int>();
         var presses = 0;
@@ -139,10 +143,12 @@ internal sealed class PlayerSession : IDisposable
                 continue;
             }
             var stage = level.GetProperty("curStage").GetInt32();
-            if (level.GetProperty("score").GetInt32() >= level.GetProperty("diffNums").GetInt32()) return (stage, presses);
+            var score = level.GetProperty("score").GetInt32();
+            if (score >= (stopAtScore ?? level.GetProperty("diffNums").GetInt32())) return (stage, presses);
             if (GuidePointer(objects) is { } pointer)
             {
                 presses++;
+                Commands.Add("# the guide pointer");
                 Do($"click {pointer.X:0} {pointer.Y:0}");
                 Do("frames 10");
                 continue;

@@ -16,7 +16,15 @@ public class TriggerEventChecksTests
         { "silent sound", new TriggerEventInfoObject { isTriggerAudio = true }, "names no triggerAudio" },
         { "sound every frame", new TriggerEventInfoObject { isTriggerAudio = true, triggerAudio = new AudioClip("bell", 1f), isAudioCircle = true }, "needs audioInterval above 0" },
         { "unknown action", new TriggerEventInfoObject { eventType = (SpriteEventType)9 }, "eventType 9 is not 0 to 4" },
+        { "taps held too long", HoldingTaps(1.6f), "holds the player's taps for 1.6 s (stopTrigger); at most 1.5 s" },
     };
+
+    private static TriggerEventInfoObject HoldingTaps(float seconds)
+    {
+        var boat = OnFound(3, SpriteEventType.Move).Move(TriggerMoveEventType.Offset, 2.4f, 0f, seconds, 0.5f, 0.6f);
+        boat.stopTrigger = true;
+        return boat;
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -41,8 +49,7 @@ public class TriggerEventChecksTests
     [Fact]
     public void TheDocumentedExamplesPass()
     {
-        var boat = OnFound(3, SpriteEventType.Move).Move(TriggerMoveEventType.Offset, 2.4f, 0f, 3f, 0.8f, 1.2f);
-        boat.stopTrigger = true;
+        var boat = HoldingTaps(1.5f);
         var lamp = AtTime(2f, SpriteEventType.Enable).Looping(0f, 0.5f, false);
         var mill = AtTime(0f, SpriteEventType.Rotate).Turn(360f, true, 8f).Looping(8f, 0f, false);
         Assert.Empty(TriggerEventChecks.Check("any", new[] { boat, lamp, mill }));
