@@ -105,6 +105,9 @@ public sealed class StageScreenTests
 
     private static float RowX(MenuFixture m) => m.Row.content!.AnchoredPosition.X;
 
+    /// <summary>Where the row rests at its end: its last slot's right edge on the view's right edge.</summary>
+    private static float EndX(MenuFixture m) => -(9 * 360 - m.Row.GetComponent<RectTransform>()!.Size.X);
+
     [Fact]
     public void ADragScrollsTheRowWithoutOpeningTheStageItStartedOn()
     {
@@ -123,7 +126,7 @@ public sealed class StageScreenTests
         Assert.Equal(0f, m.Row.scroll!.velocity.X, 0);
 
         // The fling carried the row to its end. A press that wanders a few pixels is still a tap on the item under it.
-        Assert.Equal(-(9 * 360 - 1920f), RowX(m), 0);
+        Assert.Equal(EndX(m), RowX(m), 0);
         var item = m.Row.items[4];
         var at = m.Centre(m.Obj("normalItem/frame", item));
         m.Drag(at, at + new Vector2(6, 3), steps: 3);
@@ -148,7 +151,7 @@ public sealed class StageScreenTests
         // Never past the end: the last slot's right edge stays at the view's right edge at most.
         m.HoldKey(Key.Right, 5);
         m.Seconds(3);
-        Assert.Equal(-(9 * 360 - 1920f), RowX(m), 0);
+        Assert.Equal(EndX(m), RowX(m), 0);
 
         // While the selection covers the row, the keys leave it alone.
         m.Ui.stageSelectPanel!.AddComponent<RectTransform>();
@@ -159,7 +162,7 @@ public sealed class StageScreenTests
         m.Ui.stageSelectPanel.SetActive(true);
         m.HoldKey(Key.Left, 0.5);
         m.Seconds(1);
-        Assert.Equal(-(9 * 360 - 1920f), RowX(m), 0);
+        Assert.Equal(EndX(m), RowX(m), 0);
         m.Ui.stageSelectPanel.SetActive(false);
 
         m.Click(m.Obj("ReturnBtn", m.Ui.stagePanel));
