@@ -38,6 +38,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Func<DateTime> _now;
     private SqliteConnection? _connection;
     private bool _disposed;
+    // Held while this process owns the store: a second running copy finds it taken at once.
+    private FileStream? _lock;
+    private byte[]? _header;
+    private bool _told;
+
+    /// <summary>The table the store keeps, exactly as it creates it; any other schema is moved aside.</summary>
+    private const string EntriesSql = "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)";
+
+    /// <summary>How long an open waits for SQLite's own locks (another copy checkpointing, say).</summary>
+    private static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; never throws for a bad file.</summary>
     /// <param name="now">Local time used to name a broken file that is moved aside; the system clock by default.</param>
@@ -62,6 +72,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Where the last broken file was moved to, or null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>True when another running copy of the game held the store at start: this one reads
+    /// the progress it finds but saves nothing.</summary>
+    public bool HeldByAnotherCopy { get; private set; }
+
+    /// <summary>Raised once per run, with a sentence for the player, when the store file went bad
+    /// and its values were written to a fresh one (or could not be).</summary>
+    public event Action<string>? Trouble;
+
+    /// <summary>What the player was told, or null while the store is healthy.</summary>
+    public string? TroubleMessage { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -157,10 +178,78 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             if (_disposed) return;
+            // The last chance to notice a file that went bad under us: closing folds the log into
+            // it, and the next start would have to begin empty.
+            if (_connection != null && CheckHealth() is { } problem) ReplaceBrokenFile(problem);
             _disposed = true;
             _connection?.Dispose();
             _connection = null;
+            _lock?.Dispose();
+            _lock = null;
         }
+    }
+
+    /// <summary>
+    /// Null when the file on disk is still the store this connection wrote; otherwise what is
+    /// wrong. Reads the header from the disk and checks the file through a second connection,
+    /// which (unlike this one) has no pages cached from before the damage.
+    /// </summary>
+    private string? CheckHealth()
+    {
+        try
+        {
+            if (!File.Exists(FilePath)) return "the file is gone";
+            var header = ReadHeader();
+            if (_header != null && !SameHeader(header, _header)) return "its header was overwritten";
+            using var probe = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 2,
+            }.ToString());
+            probe.Open();
+            var check = Convert.ToString(Scalar(probe, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
+            if (check != "ok") return "integrity check failed: " + check;
+            EnsureSchema(probe, create: false);
+            return null;
+        }
+        catch (SqliteException e) when (IsBrokenFile(e) || (e.SqliteErrorCode & 0xFF) is 1)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Busy or unreachable is not damage; leave the file alone.
+            return null;
+        }
+    }
+
+    /// <summary>The first 100 bytes of the file: magic, page size, and the fields SQLite keeps there.
+    /// In WAL mode nothing but a checkpoint changes them, so a cheap read finds an overwrite.</summary>
+    private byte[] ReadHeader()
+    {
+        using var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new byte[100];
+        var n = f.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
+
+    /// <summary>The header fields that never change once the store is made (magic, page size, formats,
+    /// encoding, schema version); the page count and change counters move with checkpoints.</summary>
+    private static bool SameHeader(byte[] a, byte[] b)
+    {
+        if (a.Length < 100 || b.Length < 100) return a.AsSpan().SequenceEqual(b);
+        return a.AsSpan(0, 24).SequenceEqual(b.AsSpan(0, 24)) && a.AsSpan(44, 4).SequenceEqual(b.AsSpan(44, 4))
+               && a.AsSpan(56, 8).SequenceEqual(b.AsSpan(56, 8)) && a.AsSpan(68, 4).SequenceEqual(b.AsSpan(68, 4));
+    }
+
+    private void Tell(string message)
+    {
+        if (_told) return;
+        _told = true;
+        TroubleMessage = message;
+        Trouble?.Invoke(message);
     }
 
     private void Set(string key, string kind, object dbValue, object value)
@@ -194,6 +283,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             Commit(_connection, change);
+            // A write to the log never reads the main file, so damage to it stays silent; its
+            // header, read back from the disk, does not.
+            if (_header != null && !SameHeader(ReadHeader(), _header))
+                throw new StoreUnreadableException("its header was overwritten");
         }
         catch (SqliteException e) when (IsBrokenFile(e))
         {
@@ -201,9 +294,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ReplaceBrokenFile(e.Message);
             // The fresh file was filled from memory, which already holds this change.
         }
-        catch (SqliteException e)
+        catch (StoreUnreadableException e)
         {
+            Log.Error($"key-value store \"{FilePath}\" went bad during {what}: {e.Message}");
+            ReplaceBrokenFile(e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // A failing write may be a failing file: check it before trusting it with the next one.
+            if (CheckHealth() is { } problem)
+            {
+                Log.Error($"key-value store \"{FilePath}\" failed during {what}: {e.Message}; {problem}");
+                ReplaceBrokenFile(problem);
+                return;
+            }
             Log.Error($"key-value store \"{FilePath}\" could not {what}: {e.Message}; the value is kept for this run only");
+            Tell("Your progress could not be saved just now; it is kept while the game runs.");
         }
     }
 
@@ -220,7 +326,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!TakeLock())
+            {
+                OpenHeldByAnother();
+                return;
+            }
             _connection = OpenChecked(loadValues: true);
+            _header = ReadHeader();
         }
         catch (StoreUnreadableException e)
         {
@@ -237,6 +349,54 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Takes the store's lock file; false when another running copy holds it.</summary>
+    private bool TakeLock()
+    {
+        try
+        {
+            // FileShare.None is an exclusive lock the system drops when the process ends, even killed.
+            _lock = new FileStream(FilePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A folder we may not write to: the store itself will fail to open and say so.
+            return true;
+        }
+    }
+
+    /// <summary>Another copy owns the store: read what it has saved, save nothing, and say so.</summary>
+    private void OpenHeldByAnother()
+    {
+        HeldByAnotherCopy = true;
+        var message = $"key-value store \"{FilePath}\" is held by another running copy of the game; this copy shows the saved progress but saves nothing";
+        Log.Error(message);
+        Tell("Another copy of the game is running: this one will not save your progress.");
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = (int)Math.Ceiling(BusyWait.TotalSeconds),
+            }.ToString());
+            c.Open();
+            EnsureSchema(c, create: false);
+            LoadValues(c);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        {
+            Log.Error($"key-value store \"{FilePath}\" could not be read beside the other copy: {e.Message}");
+            _values.Clear();
+        }
+    }
+
     /// <summary>Moves the bad file aside, starts an empty one and writes back what memory holds.</summary>
     private void ReplaceBrokenFile(string reason)
     {
@@ -246,7 +406,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             var aside = MoveAside();
             MovedAsidePath = aside;
-            Log.Error($"key-value store \"{FilePath}\" cannot be read ({reason}); moved it to \"{aside}\" and started an empty store");
+            Log.Error(_values.Count == 0
+                ? $"key-value store \"{FilePath}\" cannot be read ({reason}); moved it to \"{aside}\" and started an empty store"
+                : $"key-value store \"{FilePath}\" went bad ({reason}); kept it as \"{aside}\" and wrote all {_values.Count} values to a fresh store");
             var fresh = OpenChecked(loadValues: false);
             if (_values.Count > 0)
             {
@@ -265,11 +427,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 });
             }
             _connection = fresh;
+            _header = ReadHeader();
+            Tell(_values.Count == 0
+                ? "The saved progress could not be read; a copy of it was kept and the game starts afresh."
+                : "The save file was damaged; your progress was saved again to a fresh file.");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
         {
             Log.Error($"key-value store \"{FilePath}\" cannot be replaced: {e.Message}; values will not be kept after this run");
             _connection = null;
+            Tell("The save file was damaged and could not be replaced: progress made now is kept only while the game runs.");
         }
     }
 
@@ -295,6 +462,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // One long-lived connection; pooling would keep the file open after a failed open,
             // which stops it from being moved aside on some systems.
             Pooling = false,
+            DefaultTimeout = (int)Math.Ceiling(BusyWait.TotalSeconds),
         }.ToString();
         var c = new SqliteConnection(connectionString);
         try
@@ -302,8 +470,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             c.Open();
             // Check before changing anything, so a file that is not ours is moved aside untouched.
             var check = Convert.ToString(Scalar(c, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
-            if (check != "ok") throw new StoreUnreadableException("integrity check failed: " + check);
-            EnsureSchema(c);
+            try
+            {
+                if (check != "ok") throw new StoreUnreadableException("integrity check failed: " + check);
+                EnsureSchema(c, create: true);
+            }
+            catch (StoreUnreadableException e) when (loadValues && e.RowsReadable)
+            {
+                // The file goes aside, but whatever rows can still be read go into the fresh one.
+                Salvage(c);
+                throw;
+            }
             Execute(c, "PRAGMA journal_mode = WAL");
             Execute(c, "PRAGMA synchronous = FULL");
             if (loadValues) LoadValues(c);
@@ -316,38 +493,52 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static void EnsureSchema(SqliteConnection c)
+    private static void EnsureSchema(SqliteConnection c, bool create)
     {
         var version = Convert.ToInt64(Scalar(c, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        var tables = new List<string>();
+        var objects = new List<(string Type, string Name, string? Sql)>();
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            cmd.CommandText = "SELECT type, name, sql FROM sqlite_master";
             using var r = cmd.ExecuteReader();
-            while (r.Read()) tables.Add(r.GetString(0));
+            while (r.Read()) objects.Add((r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2)));
         }
-        if (version == 0 && tables.Count == 0)
+        if (version == 0 && objects.Count == 0 && create)
         {
             Commit(c, conn =>
             {
-                Execute(conn, "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)");
+                Execute(conn, EntriesSql);
                 Execute(conn, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
             });
             return;
         }
         if (version != SchemaVersion)
             throw new StoreUnreadableException($"schema version {version}, expected {SchemaVersion}");
-        if (!tables.Contains("entries"))
-            throw new StoreUnreadableException("it has no \"entries\" table");
-        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (var cmd = c.CreateCommand())
+        // The whole schema, not just the column names: a table without its primary key, or an
+        // added trigger, would fail or change every write.
+        var entries = objects.Where(o => o is { Type: "table", Name: "entries" }).ToList();
+        if (entries.Count == 0) throw new StoreUnreadableException("it has no \"entries\" table");
+        if (Normalise(entries[0].Sql) != Normalise(EntriesSql))
+            throw new StoreUnreadableException($"its \"entries\" table is \"{entries[0].Sql}\", expected \"{EntriesSql}\"", rowsReadable: true);
+        var others = objects.Where(o => !(o is { Type: "table", Name: "entries" }) && !(o.Type == "index" && o.Name == "sqlite_autoindex_entries_1")).ToList();
+        if (others.Count > 0)
+            throw new StoreUnreadableException($"it holds {others[0].Type} \"{others[0].Name}\", which the store never makes", rowsReadable: true);
+    }
+
+    private static string Normalise(string? sql) =>
+        string.Join(' ', (sql ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Replace("( ", "(").Replace(" )", ")");
+
+    private void Salvage(SqliteConnection c)
+    {
+        try
         {
-            cmd.CommandText = "SELECT name FROM pragma_table_info('entries')";
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) columns.Add(r.GetString(0));
+            LoadValues(c);
+            if (_values.Count > 0) Log.Warning($"key-value store \"{FilePath}\": {_values.Count} values could still be read and are kept");
         }
-        if (!columns.SetEquals(["key", "kind", "value"]))
-            throw new StoreUnreadableException("the \"entries\" table has columns " + string.Join(", ", columns) + ", expected key, kind, value");
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            Log.Warning($"key-value store \"{FilePath}\": no values could be read from it ({e.Message}); kept {_values.Count}");
+        }
     }
 
     private void LoadValues(SqliteConnection c)
@@ -358,6 +549,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
+            if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string))
+            {
+                Log.Warning($"key-value store \"{FilePath}\": a row without a text key; ignored");
+                continue;
+            }
             var key = r.GetString(0);
             var kind = r.IsDBNull(1) ? "" : r.GetString(1);
             var isNull = r.IsDBNull(2);

@@ -37,7 +37,8 @@ public partial class PlayerInfoManager
     public void ChangeTipMoney(int changeValue)
     {
         var old = tipMoney;
-        tipMoney = Math.Max(0, old + changeValue);
+        // Saturates: a grant at the top of the range must not wrap round to nothing.
+        tipMoney = (int)Math.Clamp((long)old + changeValue, 0, int.MaxValue);
         _store.SetInt(TipMoneyKey, tipMoney);
         // A timer that still runs (a grant lifted the balance while it ran) keeps what it has counted.
         if (old >= ConfigDef.MaxTipMoneyRecoveryNum && tipMoney < ConfigDef.MaxTipMoneyRecoveryNum

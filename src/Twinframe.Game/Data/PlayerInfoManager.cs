@@ -62,6 +62,7 @@ public partial class PlayerInfoManager : Behaviour
         addTipMoneySecond = ReadFloat(AddTipMoneySecondKey, ConfigDef.TipMoneyNoNeedAdd);
         stageStars = ReadStoredMap(StageStarsKey);
         curStage = CheckedCurStage();
+        curChapter = CheckedCurChapter();
         AddMissingUnlockedStages();
         guideGroups = ReadStoredMap(GuideGroupsKey);
         RepairStoppedTimer();
@@ -96,6 +97,17 @@ public partial class PlayerInfoManager : Behaviour
     }
 
     /// <summary>Normal stages in play order: chapter by chapter, each in its table order.</summary>
+    /// <summary>A stored chapter the tables do not hold (0, 999, a removed chapter) becomes the
+    /// chapter of the current stage, written back with one error line.</summary>
+    private int CheckedCurChapter()
+    {
+        if (Tables.chapterList.ContainsKey(curChapter)) return curChapter;
+        var mended = Tables.stageList.TryGetValue(curStage, out var stage) && Tables.chapterList.ContainsKey(stage.chapterId) ? stage.chapterId : 1;
+        Log.Error($"stored \"{CurChapterKey}\" {curChapter} is not a chapter of the tables; using chapter {mended}");
+        _store.SetInt(CurChapterKey, mended);
+        return mended;
+    }
+
     private List<int> NormalStagesInOrder()
     {
         var normals = Tables.GetChapterStageList(StageType.NORMAL);
