@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         _target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _renderer = new SceneRenderer(PictureWidth, PictureHeight);
+        if (_options.ReadWindowInput) _rawButtons = X11RawButtons.TryOpen();
         _audio = RaylibAudio.Start();
         _audio.Install(world);
         _open = true;
@@ -75,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) throw new InvalidOperationException("the window is not open");
         if (_options.ReadWindowInput) FeedInput(world);
         world.Step(_options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4));
+        ApplyCursor(world.Cursor);
         // Through the game's input, so a script's "press F11" switches too.
         if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
         _audio?.Update();
@@ -127,32 +129,129 @@ public sealed class DesktopHost : IDisposable
         if (!ok) throw new IOException($"could not write the screenshot {file}");
     }
 
+    private X11RawButtons? _rawButtons;
+    private readonly InputEdges<int> _buttonEdges = new();
+    private readonly InputEdges<Key> _keyEdges = new();
+    private readonly bool[] _buttonHeld = new bool[3];
+    private readonly HashSet<Key> _keyHeld = new();
+    private readonly List<(int Button, bool Down, int X, int Y, bool Inside)> _rawEdges = new();
+    private readonly HashSet<int> _touchIds = new();
+    private readonly HashSet<int> _touchSeen = new();
+    private readonly List<int> _touchGone = new();
+    private CursorShape _cursor;
+
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly Dictionary<KeyboardKey, Key> GameKeys = KeyMap.Keys.ToDictionary(k => k.Raylib, k => k.Game);
+
+    /// <summary>
+    /// Every press and release the window system delivered since the last frame reaches the game
+    /// as an edge, in order, even a click quicker than a frame; edges that do not fit one frame
+    /// follow in the next ones.
+    /// </summary>
     private void FeedInput(World world)
     {
         var input = world.Input;
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        FeedPointer(world, Raylib.GetMousePosition(), mouseDown);
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var mouse = Raylib.GetMousePosition();
+        CollectButtonEdges(mouse);
+        CollectKeyEdges();
+
+        var handedAt = false;
+        _buttonEdges.HandOver(e =>
+        {
+            handedAt = true;
+            input.SetMousePosition(ToGameScreen(e.Position ?? mouse));
+            input.SetMouseButton(e.Key, e.Down);
+        });
+        if (!handedAt) input.SetMousePosition(ToGameScreen(mouse));
+        _keyEdges.HandOver(e => input.SetKey(e.Key, e.Down));
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(new Vector2(0, wheel));
-        foreach (var (rk, gk) in KeyMap.Keys) input.SetKey(gk, Raylib.IsKeyDown(rk));
 
         // Real touch screens only: the window library also reports the mouse as a touch point.
-        var touches = mouseDown ? 0 : Raylib.GetTouchPointCount();
-        var seen = new HashSet<int>();
+        var touches = Raylib.IsMouseButtonDown(MouseButton.Left) || input.GetMouseButton(0) ? 0 : Raylib.GetTouchPointCount();
+        _touchSeen.Clear();
         for (var i = 0; i < touches; i++)
         {
             var id = Raylib.GetTouchPointId(i);
             input.SetTouch(id, ToGameScreen(Raylib.GetTouchPosition(i)), true);
-            seen.Add(id);
+            _touchSeen.Add(id);
         }
-        foreach (var id in _touchIds.Where(id => !seen.Contains(id)).ToArray()) input.SetTouch(id, Vector2.Zero, false);
+        _touchGone.Clear();
+        foreach (var id in _touchIds)
+            if (!_touchSeen.Contains(id)) _touchGone.Add(id);
+        foreach (var id in _touchGone) input.SetTouch(id, Vector2.Zero, false);
         _touchIds.Clear();
-        _touchIds.UnionWith(seen);
+        foreach (var id in _touchSeen) _touchIds.Add(id);
     }
 
-    private readonly HashSet<int> _touchIds = new();
+    private void CollectButtonEdges(Vector2 mouse)
+    {
+        if (_rawButtons == null)
+        {
+            // Without raw events, what the window library holds now is all there is.
+            for (var b = 0; b < Buttons.Length; b++)
+            {
+                var down = Raylib.IsMouseButtonDown(Buttons[b]);
+                if (down == _buttonHeld[b]) continue;
+                _buttonHeld[b] = down;
+                _buttonEdges.Add(b, down, mouse);
+            }
+            return;
+        }
+        _rawEdges.Clear();
+        _rawButtons.Read(_rawEdges);
+        var origin = _rawButtons.TracksPointer ? Vector2.Zero : Raylib.GetWindowPosition();
+        foreach (var (b, down, x, y, inside) in _rawEdges)
+        {
+            var at = new Vector2(x, y) - origin;
+            var over = inside && at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
+            // Raw events come from every window: a press counts over ours, a release of a press we took.
+            if (down ? !over || _buttonHeld[b] : !_buttonHeld[b]) continue;
+            _buttonHeld[b] = down;
+            _buttonEdges.Add(b, down, at);
+        }
+        // A release this connection never saw (the server dropped it) must not hold the button for good.
+        for (var b = 0; b < Buttons.Length; b++)
+        {
+            _upFrames[b] = _buttonHeld[b] && !Raylib.IsMouseButtonDown(Buttons[b]) && _buttonEdges.Pending == 0 ? _upFrames[b] + 1 : 0;
+            if (_upFrames[b] < 30) continue;
+            _buttonHeld[b] = false;
+            _buttonEdges.Add(b, false, mouse);
+        }
+    }
+
+    private readonly int[] _upFrames = new int[3];
+
+    /// <summary>Presses from the window library's queue (which keeps a tap released within the frame), in order; releases from the held state.</summary>
+    private void CollectKeyEdges()
+    {
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            if (!GameKeys.TryGetValue((KeyboardKey)code, out var key)) continue;
+            if (_keyHeld.Contains(key)) _keyEdges.Add(key, false);
+            _keyEdges.Add(key, true);
+            _keyHeld.Add(key);
+        }
+        foreach (var (rk, key) in KeyMap.Keys)
+        {
+            var down = Raylib.IsKeyDown(rk);
+            if (down == _keyHeld.Contains(key)) continue;
+            _keyEdges.Add(key, down);
+            if (down) _keyHeld.Add(key);
+            else _keyHeld.Remove(key);
+        }
+    }
+
+    /// <summary>A busy picture hides the system pointer: the game draws its own busy pointer instead.</summary>
+    private void ApplyCursor(CursorShape cursor)
+    {
+        if (cursor == _cursor) return;
+        _cursor = cursor;
+        if (cursor == CursorShape.Busy) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
 
     private void Draw(World world)
     {
@@ -181,6 +280,7 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         _renderer?.Dispose();
         _audio?.Dispose();
+        _rawButtons?.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
         Log.Info("window closed");

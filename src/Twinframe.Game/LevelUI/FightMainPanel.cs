@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Twinframe.Engine.Animation;
+using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
@@ -131,6 +132,7 @@ public class FightMainPanel : Behaviour
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
         Time.TimeScale = 0;
         UIMgr.Instance?.ShowFightPausePanel();
+        Log.Info("level paused");
     }
 
     public void PauseGame() => Time.TimeScale = 0;

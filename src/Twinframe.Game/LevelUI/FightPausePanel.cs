@@ -1,3 +1,4 @@
+using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 using Twinframe.Game.Level;
 using Twinframe.Game.Shell;
@@ -51,5 +52,6 @@ public class FightPausePanel : Behaviour
     {
         Time.TimeScale = 1;
         GameObject.SetActive(false);
+        Log.Info("level resumed");
     }
 }
