@@ -96,7 +96,6 @@ public partial class PlayerInfoManager : Behaviour
         return reached;
     }
 
-    /// <summary>Normal stages in play order: chapter by chapter, each in its table order.</summary>
     /// <summary>A stored chapter the tables do not hold (0, 999, a removed chapter) becomes the
     /// chapter of the current stage, written back with one error line.</summary>
     private int CheckedCurChapter()
@@ -108,6 +107,7 @@ public partial class PlayerInfoManager : Behaviour
         return mended;
     }
 
+    /// <summary>Normal stages in play order: chapter by chapter, each in its table order.</summary>
     private List<int> NormalStagesInOrder()
     {
         var normals = Tables.GetChapterStageList(StageType.NORMAL);
