@@ -25,7 +25,7 @@ public class TransformImg : Behaviour
 
     public void LeaveLoading() => Run(LeaveLevelLoading());
 
-    public void OnLeaveCallback() => toloading?.ToLevel();
+    public void OnLeaveLoadingCallback() => toloading?.ToLevel();
 
     /// <summary>One fade at a time: a new one takes over from where the screen is.</summary>
     private void Run(IEnumerator fade)
@@ -60,7 +60,7 @@ public class TransformImg : Behaviour
         {
             if (p >= 1f)
             {
-                OnLeaveCallback();
+                OnLeaveLoadingCallback();
                 break;
             }
             SetAlpha(p);
