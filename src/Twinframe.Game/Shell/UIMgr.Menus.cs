@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Level;
 using Twinframe.Game.Menus;
 
 namespace Twinframe.Game.Shell;
@@ -57,9 +58,25 @@ public partial class UIMgr
     public void ShowStageSelectLevelPanel(int index, int id, Vector3 worldPos, int itemOrder)
     {
         Log.Warning("worldPos: " + worldPos);
+        worldPos = BringIntoView(itemOrder, worldPos);
         stageSelectPanel?.SetActive(true);
         stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.ShowStageInfo(index, id, worldPos, itemOrder);
         StageSelectLevelPanelShown?.Invoke(index, id, worldPos, itemOrder);
+    }
+
+    /// <summary>An item tapped at either end of the row, partly out of view, scrolls fully into it;
+    /// the anchor the item gave moves with it.</summary>
+    private Vector3 BringIntoView(int itemOrder, Vector3 worldPos)
+    {
+        var row = StageRow;
+        var item = row?.GetItems(itemOrder);
+        if (row == null || item == null) return worldPos;
+        var before = item.Transform.Position;
+        row.ScrollIntoView(itemOrder);
+        item.GetComponent<Twinframe.Engine.UI.RectTransform>()?.GetWorldCorners();
+        var moved = item.Transform.Position - before;
+        var scale = BlackBoardController.Instance?.CoverPosScale() ?? 1f;
+        return worldPos + new Vector3(moved.X, moved.Y, 0) * scale;
     }
 
     /// <summary>Raised when a stage item has opened the difficulty selection (index, stage, anchor, item position).</summary>

@@ -105,6 +105,24 @@ public sealed class SelectFixture : IDisposable
         World.Step();
     }
 
+    /// <summary>Drags with mouse button 0 from one screen pixel to another (top-left origin) over some frames, then lets go.</summary>
+    public void Drag(float x1, float y1, float x2, float y2, int frames = 20)
+    {
+        World.Input.SetMousePosition(new Vector2(x1, World.ScreenHeight - y1));
+        World.Input.SetMouseButton(0, true);
+        World.Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            var t = i / (float)frames;
+            World.Input.SetMousePosition(new Vector2(x1 + (x2 - x1) * t, World.ScreenHeight - (y1 + (y2 - y1) * t)));
+            World.Step();
+        }
+        // Held still before letting go, so the row does not glide on.
+        for (var i = 0; i < 10; i++) World.Step();
+        World.Input.SetMouseButton(0, false);
+        World.Step();
+    }
+
     /// <summary>Clicks the centre of an object's rectangle on screen.</summary>
     public void Click(GameObject target)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
 using Twinframe.Game.Tests.Level;
 
 namespace Twinframe.Game.Tests.Menus;
@@ -51,6 +52,29 @@ public sealed class SelectionTests
             var (x, y, w, h) = f.Selection.content!.ScreenRect();
             Assert.True(x >= 0 && y >= 0 && x + w <= 1920 && y + h <= 1080, $"anchor {anchor}: the card lies at {x},{y} {w}x{h}");
         }
+    }
+
+    [Fact]
+    public void AStageTappedHalfOutOfViewScrollsIntoViewAndTheSelectionOpensOverIt()
+    {
+        using var f = new SelectFixture();
+        var half = f.Row.GetItems(0)!.GetComponent<Twinframe.Game.Menus.StageSVItem>()!.normalItem!.GetComponent<RectTransform>()!;
+        // Drag the row until stage 1 stands at the left edge, half out of view.
+        var (x, _, w, _) = half.ScreenRect();
+        for (var i = 0; i < 20 && x >= -w / 4; i++)
+        {
+            f.Drag(1200, 560, 1170, 560, 10);
+            f.StepSeconds(0.5);
+            (x, _, w, _) = half.ScreenRect();
+        }
+        Assert.True(x < 0 && x + w > 60, $"stage 1 at {x}..{x + w} is not half out of view");
+        f.Click((x + w) / 2, f.World.ScreenHeight - (half.ScreenRect().Y + half.ScreenRect().Height / 2));
+        f.StepSeconds(0.8);
+        Assert.True(f.Ui.stageSelectPanel!.ActiveSelf);
+        (x, _, w, _) = half.ScreenRect();
+        Assert.True(x >= 0 && x + w <= 1920, $"stage 1 at {x}..{x + w} after the tap");
+        var (cx, _, cw, _) = f.Selection.content!.ScreenRect();
+        Assert.InRange(x + w / 2, cx, cx + cw);
     }
 
     [Theory]
