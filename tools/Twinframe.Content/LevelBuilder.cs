@@ -12,6 +12,9 @@ public sealed class LevelBuilder
 
     public LevelBuilder(string resourcesFolder) => _resources = resourcesFolder;
 
+    /// <summary>The check every sprite picture passes first; set <see cref="PictureCheck.EmbedImages"/> to embed pictures beside them.</summary>
+    public PictureCheck Pictures { get; init; } = new();
+
     /// <summary>Checks the level; when it is sound, writes its template, sprites and pictures.</summary>
     public SceneFile? Build(string levelFolder, List<ContentError> errors, bool write, List<DifferenceFigures>? figures = null)
     {
@@ -19,6 +22,7 @@ public sealed class LevelBuilder
         var scene = SceneLoader.Load(levelFolder, errors);
         if (scene == null || errors.Count > before) return scene;
         using var compositor = new Compositor();
+        if (!Pictures.Run(scene, compositor, errors)) return scene;
         try
         {
             FairnessCheck.Run(scene, compositor, errors, figures);

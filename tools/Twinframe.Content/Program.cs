@@ -3,6 +3,7 @@ namespace Twinframe.Content;
 /// <summary>
 /// twinframe-content build [--content DIR] [--resources DIR]   check and build every level
 /// twinframe-content check [--content DIR] [--figures]          check only; --figures prints what was measured
+/// --embed-images puts the pictures a sprite SVG names beside it into the SVG (the game reads only self-contained SVG)
 /// twinframe-content preview LEVEL_DIR OUT.png [--covers]       render a level's source half
 /// </summary>
 public static class Program
@@ -11,7 +12,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] | preview LEVEL_DIR OUT.png [--covers]");
+            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] | preview LEVEL_DIR OUT.png [--covers]");
             return args.Length == 0 ? 2 : 0;
         }
         try
@@ -51,18 +52,27 @@ public static class Program
         var levels = Path.Combine(content, "levels");
         if (!Directory.Exists(levels)) return Usage($"no levels folder at {levels}");
         var errors = new List<ContentError>();
-        var builder = new LevelBuilder(resources);
+        var builder = new LevelBuilder(resources) { Pictures = new PictureCheck { EmbedImages = args.Contains("--embed-images") } };
         var built = 0;
         var figures = args.Contains("--figures") ? new List<DifferenceFigures>() : null;
         foreach (var dir in Directory.GetDirectories(levels).OrderBy(d => d, StringComparer.Ordinal))
         {
             if (!File.Exists(Path.Combine(dir, "scene.json"))) continue;
             var before = errors.Count;
-            builder.Build(dir, errors, write, figures);
+            try
+            {
+                builder.Build(dir, errors, write, figures);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // A fault nobody foresaw still names its level, and the other levels are checked.
+                errors.Add(new ContentError(Path.Combine(dir, "scene.json"), $"the build stopped: {ex.GetType().Name}: {ex.Message}"));
+            }
             if (errors.Count == before) built++;
             Console.WriteLine($"{Path.GetFileName(dir)}: {(errors.Count == before ? "ok" : $"{errors.Count - before} fault(s)")}");
         }
         if (figures != null) PrintFigures(figures);
+        foreach (var note in builder.Pictures.Notes.Distinct()) Console.WriteLine("note: " + note);
         foreach (var e in errors) Console.Error.WriteLine(e);
         Console.WriteLine($"{built} level(s) {(write ? "built" : "checked")}, {errors.Count} fault(s)");
         return errors.Count == 0 ? 0 : 1;

@@ -393,7 +393,8 @@ public static partial class SvgCleaner
             var viewBox = attributes.FirstOrDefault(a => a.LocalName == "viewBox" && a.Namespace.Length == 0);
             if (width == null || height == null) return;
             if (!TryAbsolute(width.Value, out var w, out var wUnit) || !TryAbsolute(height.Value, out var h, out var hUnit)) return;
-            if (!(w > 0 && h > 0)) return;
+            if (!(w > 0 && h > 0))
+                throw new ResourceException($"{_file}: the SVG has no width and height ({width.Value} x {height.Value})");
             // The page takes whole pixels, rounded up as browsers do (the library rounds to the
             // nearest and would cut the last part-pixel off); the drawing keeps its scale.
             var cw = Math.Ceiling(w - 0.001);
