@@ -37,6 +37,29 @@ public sealed class StageScreenTests
         Assert.Equal("1", header.moneyInfo.text);
     }
 
+    [Fact]
+    public void ALevelsResultIsOfferedOnlyUntilTheStageScreenIsLeft()
+    {
+        using var m = new MenuFixture(progress: Progress.Of(5, SevenStars, guide: Progress.GuideDone));
+        m.OpenChapter(1);
+        m.Player.FinishStage(5, 1);
+        Assert.NotNull(m.Player.preFinishInfo);
+        m.Click(m.Obj("ReturnBtn", m.Ui.stagePanel));
+        Assert.Null(m.Player.preFinishInfo);
+        Assert.Equal(new[] { "chapter", "normal" }, m.Played());
+        Assert.True(m.Ui.chapterPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGuidesStageStepAdvancesWhenStageOneIsTapped()
+    {
+        using var m = new MenuFixture(progress: Progress.Of(1, new(), guide: new() { [1] = 2 }));
+        m.OpenChapter(1);
+        m.Click(m.Obj("normalItem/frame", m.Row.items[0]));
+        Assert.True(m.Player.IsGroupGuide(1, 3));
+        Assert.Equal(new[] { (0, 1, 0) }, m.Selections);
+    }
+
     [Theory]
     [InlineData(0f, "30:0", 0f)]
     [InlineData(5f, "29:55", 5f / 1800)]
