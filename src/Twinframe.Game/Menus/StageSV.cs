@@ -101,6 +101,29 @@ public class StageSV : Behaviour
         return copy;
     }
 
+    private GameObject? _lastSelected;
+
+    /// <summary>
+    /// A control chosen by the keyboard (the dispatcher's selection) inside an item that is cut off
+    /// scrolls into view. A press of the pointer also selects, but must not move the row under it.
+    /// </summary>
+    protected override void Update()
+    {
+        var selected = EventSystem.Current?.currentSelectedGameObject;
+        if (selected == _lastSelected) return;
+        _lastSelected = selected;
+        if (selected == null || Input.GetMouseButton(0) || Input.TouchCount > 0) return;
+        for (var k = 0; k < items.Count; k++)
+        {
+            for (var t = selected.Transform; t != null; t = t.Parent)
+            {
+                if (t != items[k].Transform) continue;
+                ScrollIntoView(k);
+                return;
+            }
+        }
+    }
+
     /// <summary>The item at a row position, or null outside the row.</summary>
     public GameObject? GetItems(int index) => index >= 0 && index < items.Count ? items[index] : null;
 

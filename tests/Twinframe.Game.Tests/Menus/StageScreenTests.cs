@@ -192,5 +192,14 @@ public sealed class StageScreenTests
         m.Seconds(0.5);
         m.OpenChapter(1);
         Assert.Equal(0f, RowX(m));
+
+        // The keyboard's focus moving to a stage out of view brings it in.
+        var secret = m.Obj("item", m.Row.items[7]);
+        var view = m.Row.GetComponent<RectTransform>()!.ScreenRect();
+        Assert.True(secret.GetComponent<RectTransform>()!.ScreenRect().X > view.X + view.Width);
+        EventSystem.Current!.SetSelectedGameObject(secret);
+        m.Frames(2);
+        var focused = m.Row.items[7].GetComponent<RectTransform>()!.ScreenRect();
+        Assert.True(focused.X >= view.X - 1 && focused.X + focused.Width <= view.X + view.Width + 1, $"{focused} outside {view}");
     }
 }
