@@ -176,6 +176,27 @@ internal sealed class PlayerSession : IDisposable
         throw new InvalidOperationException($"no level after stage {stage} showed within {seconds} s");
     }
 
+    /// <summary>
+    /// Writes the commands sent (without the looks, which only fed the choices) as a script that
+    /// replays the run: `twinframe --seed 1 --virtual-clock 2027-01-02T12:00:00Z --data-dir EMPTY
+    /// --headless --script FILE` (or in a window without --headless). Nothing is written without a file.
+    /// </summary>
+    public void SaveScript(string? file, string what)
+    {
+        if (string.IsNullOrEmpty(file)) return;
+        var lines = new List<string>
+        {
+            "# Replays a player who " + what + ".",
+            "# Recorded by the test that plays it (TWINFRAME_RECORD=FILE dotnet test --filter FirstStagesTests); run with",
+            "#   twinframe --headless --seed 1 --virtual-clock 2027-01-02T12:00:00Z --data-dir EMPTY_DIR --script FILE",
+            "# (without --headless in a window at --windowed --screen 1920x1080). Record again when the levels change.",
+        };
+        lines.AddRange(Commands.Where(c => c != "dump"));
+        lines.Add("dump");
+        lines.Add("quit");
+        File.WriteAllLines(file, lines);
+    }
+
     public void Dispose()
     {
         _host.Dispose();
