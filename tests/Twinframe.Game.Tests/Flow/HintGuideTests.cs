@@ -64,4 +64,23 @@ public sealed class HintGuideTests
             session.Do("frames 5");
         }
     }
+
+    [Fact]
+    public void The_pointers_close_button_dismisses_the_step_without_its_action_and_it_is_offered_again()
+    {
+        using var session = StageThreeWon();
+        session.Do("wait 11.5");
+        Assert.NotNull(PlayerSession.GuidePointer(session.Look()));
+        session.ClickShown("Guide/Close");
+        session.Do("frames 5");
+        var look = session.Look();
+        Assert.Null(PlayerSession.GuidePointer(look));
+        Assert.Null(PlayerSession.Shown(look, "FightTipPanel/Panel"));
+        Assert.Equal("{\"2\":1}", session.Store.GetString(PlayerInfoManager.GuideGroupsKey));
+
+        // The hint panel still offers the purchase step.
+        OpenHintPanelFromPause(session);
+        session.Do("frames 45");
+        Assert.NotNull(PlayerSession.GuidePointer(session.Look()));
+    }
 }
