@@ -79,7 +79,7 @@ public sealed class QuickInputTests : IDisposable
         return done();
     }
 
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void Instant_clicks_several_in_a_frame_and_quick_key_taps_all_reach_the_game()
     {
         var points = Differences();

@@ -13,4 +13,23 @@ public sealed class WindowFactAttribute : FactAttribute
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && !ci)
             Skip = "no display: window tests skipped (run them with xvfb-run -a dotnet test)";
     }
+
+    /// <summary>The test drives the window through xdotool; without it the test is skipped, except in CI.</summary>
+    public bool NeedsXdotool
+    {
+        get => _needsXdotool;
+        set
+        {
+            _needsXdotool = value;
+            var ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+            if (value && Skip == null && !ci && !OnPath("xdotool"))
+                Skip = "xdotool is not installed: the test that clicks through the X server is skipped";
+        }
+    }
+
+    private bool _needsXdotool;
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, tool)));
 }
