@@ -132,6 +132,8 @@ public sealed class DesktopHost : IDisposable
     private X11RawButtons? _rawButtons;
     private readonly InputEdges<int> _buttonEdges = new();
     private readonly InputEdges<Key> _keyEdges = new();
+    private readonly List<InputEdges<int>.Edge> _buttonFrame = new();
+    private readonly List<InputEdges<Key>.Edge> _keyFrame = new();
     private readonly bool[] _buttonHeld = new bool[3];
     private readonly HashSet<Key> _keyHeld = new();
     private readonly List<(int Button, bool Down, int X, int Y, bool Inside)> _rawEdges = new();
@@ -155,15 +157,15 @@ public sealed class DesktopHost : IDisposable
         CollectButtonEdges(mouse);
         CollectKeyEdges();
 
-        var handedAt = false;
-        _buttonEdges.HandOver(e =>
+        _buttonEdges.HandOver(_buttonFrame);
+        foreach (var e in _buttonFrame)
         {
-            handedAt = true;
             input.SetMousePosition(ToGameScreen(e.Position ?? mouse));
             input.SetMouseButton(e.Key, e.Down);
-        });
-        if (!handedAt) input.SetMousePosition(ToGameScreen(mouse));
-        _keyEdges.HandOver(e => input.SetKey(e.Key, e.Down));
+        }
+        if (_buttonFrame.Count == 0) input.SetMousePosition(ToGameScreen(mouse));
+        _keyEdges.HandOver(_keyFrame);
+        foreach (var e in _keyFrame) input.SetKey(e.Key, e.Down);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(new Vector2(0, wheel));

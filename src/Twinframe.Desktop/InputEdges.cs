@@ -20,9 +20,10 @@ public sealed class InputEdges<TKey> where TKey : notnull
 
     public void Add(TKey key, bool down, Vector2? position = null) => _queue.Enqueue(new Edge(key, down, position));
 
-    /// <summary>Applies this frame's share of the edges, oldest first.</summary>
-    public void HandOver(Action<Edge> apply)
+    /// <summary>Puts this frame's share of the edges, oldest first, into <paramref name="frame"/> (cleared first).</summary>
+    public void HandOver(List<Edge> frame)
     {
+        frame.Clear();
         _seen.Clear();
         Vector2? at = null;
         while (_queue.Count > 0)
@@ -37,7 +38,7 @@ public sealed class InputEdges<TKey> where TKey : notnull
                 at = p;
             }
             _seen[e.Key] = e.Down ? 1 : 2;
-            apply(_queue.Dequeue());
+            frame.Add(_queue.Dequeue());
         }
     }
 

@@ -22,8 +22,9 @@ public sealed class InputEdgesTests
         var seen = new List<string>();
         while (edges.Pending > 0)
         {
-            var frame = new List<string>();
-            edges.HandOver(e => frame.Add($"{e.Key}{(e.Down ? '+' : '-')}"));
+            var handed = new List<InputEdges<int>.Edge>();
+            edges.HandOver(handed);
+            var frame = handed.Select(e => $"{e.Key}{(e.Down ? '+' : '-')}").ToList();
             Assert.NotEmpty(frame);
             seen.Add(string.Join(' ', frame));
         }
