@@ -204,13 +204,19 @@ public sealed class DesktopHost : IDisposable
         _rawEdges.Clear();
         _rawButtons.Read(_rawEdges);
         var origin = _rawButtons.TracksPointer ? Vector2.Zero : Raylib.GetWindowPosition();
+        _reads++;
         foreach (var (b, down, x, y, inside) in _rawEdges)
         {
             var at = new Vector2(x, y) - origin;
+            // While a button is held the window library holds the pointer grab, and only it hears
+            // the pointer move: a release after a drag (a press read in an earlier frame) happens
+            // where the window library last saw the pointer.
+            if (!down && _pressRead[b] != _reads) at = mouse;
             var over = inside && at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
             // Raw events come from every window: a press counts over ours, a release of a press we took.
             if (down ? !over || _buttonHeld[b] : !_buttonHeld[b]) continue;
             _buttonHeld[b] = down;
+            if (down) _pressRead[b] = _reads;
             _buttonEdges.Add(b, down, at);
         }
         // A release this connection never saw (the server dropped it) must not hold the button for good.
@@ -224,6 +230,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private readonly int[] _upFrames = new int[3];
+    private readonly long[] _pressRead = new long[3];
+    private long _reads;
 
     /// <summary>Presses from the window library's queue (which keeps a tap released within the frame), in order; releases from the held state.</summary>
     private void CollectKeyEdges()
