@@ -33,6 +33,9 @@ public class ChapterSVItem : Behaviour
     /// <summary>The chapter's name from the chapter table.</summary>
     public Text? chapterName;
 
+    /// <summary>A seal on the card of a chapter whose every star is won.</summary>
+    public GameObject? completeMark;
+
     private static PlayerInfoManager? Player => PlayerInfoManager.Instance;
 
     public void SetInfo(int _chapterId)
@@ -66,6 +69,7 @@ public class ChapterSVItem : Behaviour
         var held = Player?.GetChapterUnlockStar(chapterId) ?? 0;
         var all = tables?.GetChapterAllStar(chapterId) ?? 0;
         starInfo.text = string.Format(CultureInfo.InvariantCulture, "{0:G}/{1:G}", held, all);
+        completeMark?.SetActive(all > 0 && held >= all);
         if (chapterName != null && tables != null && tables.chapterList.TryGetValue(chapterId, out var info))
             chapterName.text = info.strName;
         ShowArt(cardArt, ChapterArt.Card(chapterId));

@@ -24,6 +24,8 @@ public sealed class ChapterScreenTests
         Assert.Equal(new[] { "unlockPanel" }, Faces(first));
         Assert.Equal("1", m.Obj("unlockPanel/IndexText", items[0]).GetComponent<Text>()!.text);
         Assert.Equal("0/33", m.Obj("unlockPanel/StarInfo", items[0]).GetComponent<Text>()!.text);
+        Assert.False(first.completeMark!.ActiveSelf);
+        Assert.True(m.Obj("unlockPanel/art", items[0]).ActiveSelf, "chapter 1 shows its own painting");
         Assert.Equal(new[] { "unknownPanel" }, Faces(items[1].GetComponent<ChapterSVItem>()!));
         Assert.True(first.nextLine!.Enabled);
         Assert.False(items[1].GetComponent<ChapterSVItem>()!.nextLine!.Enabled);
@@ -53,6 +55,18 @@ public sealed class ChapterScreenTests
         Assert.Equal(2000, m.Chapters.chapterSV.content!.sizeDelta.X);
         // No painted card for these chapters: the generic card stays.
         Assert.False(m.Obj("unlockPanel/art", items[1]).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void AChapterWithEveryStarWonCarriesTheSeal(int lastStars, bool sealed_)
+    {
+        var tables = new TableFixture().Chapter(1, [1, 2], [101, 102], (201, 3));
+        var stars = new Dictionary<int, int> { [1] = 3, [2] = 3, [101] = 3, [102] = 3, [201] = lastStars };
+        using var m = new MenuFixture(tables, progress: Progress.Of(2, stars, guide: Progress.GuideDone));
+        Assert.Equal(sealed_, m.ChapterItem(1).GetComponent<ChapterSVItem>()!.completeMark!.ActiveSelf);
+        Assert.Equal($"{12 + lastStars}/15", m.Obj("unlockPanel/StarInfo", m.ChapterItem(1)).GetComponent<Text>()!.text);
     }
 
     public static TheoryData<int, string> Taps() => new()
