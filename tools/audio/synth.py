@@ -638,10 +638,90 @@ def bgm_level():
                  [(0, 0.35)], 0.6)
 
 
+def oud(freq, dur, rng):
+    """A plucked, slightly nasal string (a short delay line that loses its highs as it rings)."""
+    n = int(dur * RATE)
+    period = max(2, int(round(RATE / freq)))
+    line = [rng.uniform(-1.0, 1.0) for _ in range(period)]
+    # pluck near the bridge: a brighter start
+    line = [0.7 * line[i] + 0.3 * line[i - 1] for i in range(period)]
+    out = [0.0] * n
+    for i in range(n):
+        j = i % period
+        v = line[j]
+        out[i] = v
+        line[j] = 0.497 * (v + line[j - 1])
+    env = envelope(n, [(0.0, 1.0), (dur * 0.7, 0.6), (dur, 0.0)])
+    return [x * e for x, e in zip(out, env)]
+
+
+def darbuka(kind, rng):
+    """The goblet drum: "dum" is the deep centre stroke, "tek" the dry rim."""
+    if kind == "dum":
+        dur = 0.35
+        n = int(dur * RATE)
+        out = []
+        ph = 0.0
+        for i in range(n):
+            t = i / RATE
+            f = 70.0 + 60.0 * math.exp(-t * 30.0)
+            ph += TAU * f / RATE
+            out.append(math.sin(ph) * math.exp(-t * 9.0))
+        return out
+    dur = 0.09
+    hit = bandpass(noise(rng, dur), 3200.0, 1.5)
+    return times(hit, envelope(len(hit), [(0, 0), (0.002, 1.0), (0.03, 0.35), (dur, 0.0)]))
+
+
+def bgm_chapter3():
+    """The caravan city: an oud over a drone in the Hijaz mode on D, a darbuka underneath."""
+    rng = random.Random(703)
+    bpm = 100
+    beat_s = 60.0 / bpm
+    chords = [
+        ["D3", "F#3", "A3"], ["D3", "F#3", "A3"], ["Eb3", "G3", "Bb3"], ["D3", "F#3", "A3"],
+        ["C3", "Eb3", "G3"], ["D3", "F#3", "A3"], ["Eb3", "G3", "Bb3"], ["D3", "F#3", "A3"],
+        ["G3", "Bb3", "D4"], ["C3", "Eb3", "G3"], ["Eb3", "G3", "Bb3"], ["D3", "F#3", "A3"],
+        ["G3", "Bb3", "D4"], ["Eb3", "G3", "Bb3"], ["C3", "Eb3", "G3"], ["D3", "F#3", "A3"],
+        ["D3", "F#3", "A3"], ["C3", "Eb3", "G3"], ["Eb3", "G3", "Bb3"], ["D3", "F#3", "A3"],
+        ["G3", "Bb3", "D4"], ["Eb3", "G3", "Bb3"], ["C3", "Eb3", "G3"], ["D3", "F#3", "A3"],
+    ]
+    bars = len(chords)
+    length = bars * 4 * beat_s
+    buf = [0.0] * int(length * RATE)
+    # the drone: D and A held under everything, the chord's colour breathing above it
+    for bar, chord in enumerate(chords):
+        t = bar * 4 * beat_s
+        for name in ("D2", "A2"):
+            mix_into(buf, pad(note_hz(name), 4 * beat_s + 1.4, rng, attack=1.0, release=1.6), t, 0.16, wrap=True)
+        for name in chord:
+            mix_into(buf, pad(note_hz(name), 4 * beat_s + 1.2, rng, attack=1.2, release=1.6), t, 0.07, wrap=True)
+    # darbuka: dum . tek tek | dum tek . tek, a lighter bar every fourth
+    pattern = [(0.0, "dum", 0.9), (1.0, "tek", 0.45), (1.5, "tek", 0.3), (2.0, "dum", 0.7),
+               (2.5, "tek", 0.35), (3.5, "tek", 0.4)]
+    light = [(0.0, "dum", 0.7), (2.0, "dum", 0.5), (3.0, "tek", 0.35)]
+    for bar in range(bars):
+        for beat, kind, gain in (light if bar % 4 == 3 else pattern):
+            mix_into(buf, darbuka(kind, rng), (bar * 4 + beat) * beat_s, gain * 0.55, wrap=True)
+    scale = ["D4", "Eb4", "F#4", "G4", "A4", "Bb4", "C5", "D5", "Eb5", "F#5", "G5", "A5"]
+    melody = compose(rng, chords, 4, scale, [None, 0, None, 0, None, 2], (0.5, 0.5, 1.0, 1.0, 1.5, 0.25))
+    for beat, name, length_b in melody:
+        dur = max(0.7, length_b * beat_s + 1.0)
+        mix_into(buf, oud(note_hz(name), dur, rng), beat * beat_s, 0.5 * (0.85 + 0.15 * rng.random()), wrap=True)
+        if length_b >= 1.0 and rng.random() < 0.35:
+            # a quick grace note from the step below, as an oud player would turn it
+            i = scale.index(name)
+            if i > 0:
+                mix_into(buf, oud(note_hz(scale[i - 1]), 0.25, rng), beat * beat_s - 0.07, 0.25, wrap=True)
+    buf = echo(buf, beat_s * 0.75, 0.25, 0.2, wrap=True)
+    buf = reverb(buf, 0.32, wrap=True)
+    write_wav("Music/bgm_chapter3", buf, peak_db=-3.0, edges=False)
+
+
 ALL = [
     find_sounds, trig_bell, trig_splash, trig_gull, trig_wind, trig_chime, trig_creak, trig_pop,
     trig_whoosh, ui_button, ui_chapter, ui_stage_open, ui_stage_close, ui_star, ui_unlock,
-    ui_wrong, ui_hint, ui_victory, ui_page, bgm_main, bgm_level,
+    ui_wrong, ui_hint, ui_victory, ui_page, bgm_main, bgm_level, bgm_chapter3,
 ]
 
 
