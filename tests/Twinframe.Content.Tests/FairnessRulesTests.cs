@@ -39,6 +39,19 @@ public class FairnessRulesTests
                 "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"240\" height=\"240\" viewBox=\"0 0 240 240\"><line x1=\"10\" y1=\"230\" x2=\"230\" y2=\"10\" stroke=\"#101010\" stroke-width=\"10\"/></svg>");
             level.Add("""{"name": "rod", "image": "rod.svg", "at": [650, 800], "order": 22, "type": 1, "difficultTypes": [false, false, true]}""");
         },
+        // The counter shows 2, 1 and 0; placed low on its sign, its numerals hang over the sign's edge.
+        ["counter off its sign"] = level =>
+        {
+            Directory.CreateDirectory(Path.Combine(level.Folder, "numbers"));
+            for (var n = 0; n <= 2; n++)
+                File.WriteAllText(Path.Combine(level.Folder, "numbers", $"{n}.svg"),
+                    "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"80\" viewBox=\"0 0 64 80\"><rect x=\"16\" y=\"8\" width=\"32\" height=\"64\" fill=\"#402010\"/></svg>");
+            level.Svg("plaque", 110, 110, "#f0e0c0");
+            level.Add("""{"name": "plaque", "image": "plaque.svg", "at": [800, 900], "order": 29}""");
+            var counter = level.Sprite("counter");
+            counter["image"] = "numbers/2.svg";
+            counter["at"] = JsonNode.Parse("[800, 940]");
+        },
         ["sky-wide band"] = level =>
         {
             level.Svg("band", 900, 160, "#1a2a40");
@@ -54,6 +67,7 @@ public class FairnessRulesTests
         { "hat on the house", "sprite \"hat\" rests on difference \"house\" and would hang in mid-air" },
         { "thin diagonal", "difference \"rod\" fills only" },
         { "sky-wide band", "difference \"band\" has a hit box over" },
+        { "counter off its sign", "counter \"counter\": the numeral 2 overhangs the sign \"plaque\"" },
     };
 
     [Theory]
@@ -67,6 +81,23 @@ public class FairnessRulesTests
         Assert.Contains(errors, e => e.Reason.StartsWith(expected, StringComparison.Ordinal));
         // Only the made fault is reported: the rest of the little level stays fair.
         Assert.All(errors, e => Assert.Contains(expected.Split('"')[1], e.Reason));
+    }
+
+    [Fact]
+    public void EveryShippedLevelIsFair()
+    {
+        var repo = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(repo, "Twinframe.sln"))) repo = Path.GetDirectoryName(repo) ?? throw new InvalidOperationException("no repository above the tests");
+        var levels = Directory.GetDirectories(Path.Combine(repo, "content", "levels")).Where(d => File.Exists(Path.Combine(d, "scene.json"))).ToList();
+        Assert.NotEmpty(levels);
+        var builder = new LevelBuilder(Path.Combine(Path.GetTempPath(), "tf-unused"));
+        var errors = levels.AsParallel().SelectMany(level =>
+        {
+            var found = new List<ContentError>();
+            builder.Build(level, found, write: false);
+            return found;
+        }).Select(e => e.ToString()).OrderBy(e => e, StringComparer.Ordinal).ToList();
+        Assert.Empty(errors);
     }
 
     [Fact]

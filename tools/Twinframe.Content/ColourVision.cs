@@ -54,6 +54,32 @@ public static class ColourVision
         return lab;
     }
 
+    /// <summary>A copy of the picture as seen in <paramref name="view"/> (for painters to look at).</summary>
+    public static SKBitmap Simulate(SKBitmap bitmap, View view)
+    {
+        var copy = bitmap.Copy();
+        var px = copy.GetPixelSpan();
+        var m = Matrices[(int)view];
+        var bytes = new byte[px.Length];
+        px.CopyTo(bytes);
+        for (var i = 0; i < bytes.Length; i += 4)
+        {
+            float r = Linear[bytes[i]], g = Linear[bytes[i + 1]], b = Linear[bytes[i + 2]];
+            bytes[i] = Encode(m[0] * r + m[1] * g + m[2] * b);
+            bytes[i + 1] = Encode(m[3] * r + m[4] * g + m[5] * b);
+            bytes[i + 2] = Encode(m[6] * r + m[7] * g + m[8] * b);
+        }
+        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, copy.GetPixels(), bytes.Length);
+        return copy;
+    }
+
+    private static byte Encode(float c)
+    {
+        c = Math.Clamp(c, 0f, 1f);
+        var v = c <= 0.0031308f ? c * 12.92f : 1.055f * MathF.Pow(c, 1 / 2.4f) - 0.055f;
+        return (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+    }
+
     public static (float L, float A, float B) ToOklab(float r, float g, float b)
     {
         var l = MathF.Cbrt(0.4122214708f * r + 0.5363325363f * g + 0.0514459929f * b);

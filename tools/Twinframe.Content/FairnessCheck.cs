@@ -25,7 +25,7 @@ public static class FairnessCheck
     /// <summary>Mean OKLab lightness change (0..100) over the changed pixels.</summary>
     public const float MinContrast = 12f;
     /// <summary>Below this share of its edges moving, a difference only recolours the same drawing...</summary>
-    public const float RecolourStructure = 0.12f;
+    public const float RecolourStructure = 0.15f;
     /// <summary>...and then needs this much lightness change: a large contrast, not a change of hue.</summary>
     public const float MinRecolourContrast = 40f;
     /// <summary>Mean OKLab distance (x100) over the changed pixels in each colour-blindness simulation.</summary>
@@ -37,10 +37,14 @@ public static class FairnessCheck
     /// <summary>Share of a sprite's bottom edge resting on a missing difference that makes it hang.</summary>
     public const float MaxRestingShare = 0.5f;
 
+    /// <summary>Share of the counter's widest numeral box that must lie on the sign drawn under it.</summary>
+    public const float MinCounterOnSign = 0.97f;
+
     public static void Run(SceneFile scene, Compositor compositor, List<ContentError> errors, List<DifferenceFigures>? figures = null)
     {
         var file = Path.Combine(scene.Folder, "scene.json");
         var ordered = Compositor.DrawOrder(scene.sprites).ToList();
+        CounterOnItsSign(scene, compositor, ordered, file, errors);
         // What a player sees with no difference shown: candidates present, covers absent.
         var baseline = ordered.Where(s => !s.IsCover).ToList();
         using var full = compositor.Render(scene, baseline, Scale);
@@ -102,13 +106,24 @@ public static class FairnessCheck
                 var (_, distance) = MeanChange(fullLab[v], otherLab[v], changed);
                 if (distance < blind) (blind, blindView) = (distance, (ColourVision.View)v);
             }
-            var structure = Structure(fullLab[0], otherLab[0], changed, full.Width, full.Height);
+            // A cover that repeats the sprite's drawing in other colours is a recolouring. Compare the
+            // two pictures on their own where the halves differ, so that a busy background does not
+            // count as a change of shape and the parts both share do not hide one.
+            var structure = 1f;
+            if (cover != null)
+            {
+                using var coverAlone = compositor.Render(scene, new[] { cover }, Scale);
+                var coverMask = Mask(coverAlone, 40);
+                var both = new bool[mask.Length];
+                for (var i = 0; i < both.Length; i++) both[i] = (mask[i] || coverMask[i]) && changed[i];
+                structure = Structure(ColourVision.Lab(alone, ColourVision.View.Normal), ColourVision.Lab(coverAlone, ColourVision.View.Normal), both, alone.Width, alone.Height);
+            }
             if (changedArea > 0 && contrast < MinContrast)
                 errors.Add(new ContentError(file, cover != null
                     ? $"{where} and its cover \"{cover.name}\" differ too little in lightness (change {contrast:0}; at least {MinContrast:0}): change the shape, or make one clearly lighter or darker"
                     : $"{where} has too little contrast against what lies behind it (lightness change {contrast:0}; at least {MinContrast:0})"));
             else if (changedArea > 0 && structure < RecolourStructure && contrast < MinRecolourContrast)
-                errors.Add(new ContentError(file, $"{where} differs mainly in hue: {(cover != null ? $"its cover \"{cover.name}\"" : "the other half")} shows the same drawing in other colours (lightness change {contrast:0}; a recolouring needs at least {MinRecolourContrast:0}): change its shape or presence, or make one far lighter or darker"));
+                errors.Add(new ContentError(file, $"{where} differs mainly in hue: its cover \"{cover!.name}\" shows the same drawing in other colours (lightness change {contrast:0}; a recolouring needs at least {MinRecolourContrast:0}): change its shape or presence, or make one far lighter or darker"));
             if (changedArea > 0 && blind < MinColourBlindChange)
                 errors.Add(new ContentError(file, $"{where} can hardly be seen with {Describe(blindView)} (change {blind:0}; at least {MinColourBlindChange:0}): it differs mainly in hue"));
 
@@ -127,6 +142,61 @@ public static class FairnessCheck
             if (sp.diffType == 0) Hanging(scene, compositor, ordered, sp, alone, file, errors);
 
             figures?.Add(new DifferenceFigures(scene.name, sp.name, across, changedArea, contrast, blind, structure, share, fill));
+        }
+    }
+
+    /// <summary>
+    /// The counter shows every count from the largest down to 0; each numeral, at the counter's
+    /// place and scale, has to sit on the sign painted under it, not hang over its edge.
+    /// </summary>
+    private static void CounterOnItsSign(SceneFile scene, Compositor compositor, List<SpriteSpec> ordered, string file, List<ContentError> errors)
+    {
+        var counter = ordered.FirstOrDefault(s => s.counter);
+        if (counter == null || scene.difficultNums.Length == 0) return;
+        var style = Path.GetDirectoryName(Path.GetFullPath(Path.Combine(scene.Folder, counter.image)))!;
+        // The sign is the topmost sprite under the counter's centre.
+        var (cx, cy) = (counter.at[0] * Scale, counter.at[1] * Scale);
+        SKBitmap? under = null;
+        SpriteSpec? sign = null;
+        foreach (var s in ordered.Take(ordered.IndexOf(counter)).Where(s => !s.IsCover).Reverse())
+        {
+            var bitmap = compositor.Render(scene, new[] { s }, Scale);
+            var (px, py) = ((int)cx, (int)cy);
+            if (px >= 0 && py >= 0 && px < bitmap.Width && py < bitmap.Height && bitmap.GetPixelSpan()[(py * bitmap.Width + px) * 4 + 3] > 128)
+            {
+                (under, sign) = (bitmap, s);
+                break;
+            }
+            bitmap.Dispose();
+        }
+        if (under == null || sign == null)
+        {
+            errors.Add(new ContentError(file, $"counter \"{counter.name}\" is painted on nothing: place it on a sign"));
+            return;
+        }
+        using var _ = under;
+        var mask = Mask(under, 128);
+        var sx = MathF.Abs(counter.scale[0]);
+        var sy = MathF.Abs(counter.scale.Length > 1 ? counter.scale[1] : counter.scale[0]);
+        for (var n = scene.difficultNums.Max(); n >= 0; n--)
+        {
+            var numeral = Path.Combine(style, $"{n}.svg");
+            if (!File.Exists(numeral)) continue;
+            var size = compositor.SizeOf(numeral);
+            var (w, h) = (size.Width * sx * Scale, size.Height * sy * Scale);
+            int inside = 0, all = 0;
+            for (var y = (int)MathF.Round(cy - h / 2); y < (int)MathF.Round(cy + h / 2); y++)
+                for (var x = (int)MathF.Round(cx - w / 2); x < (int)MathF.Round(cx + w / 2); x++)
+                {
+                    all++;
+                    if (x >= 0 && y >= 0 && x < under.Width && y < under.Height && mask[y * under.Width + x]) inside++;
+                }
+            var share = all == 0 ? 1 : inside / (float)all;
+            if (share < MinCounterOnSign)
+            {
+                errors.Add(new ContentError(file, $"counter \"{counter.name}\": the numeral {n} overhangs the sign \"{sign.name}\" painted under it ({share:P0} of its box lies on it; at least {MinCounterOnSign:P0}): move it into the sign or scale it down"));
+                return;
+            }
         }
     }
 
@@ -270,7 +340,8 @@ public static class FairnessCheck
 
     /// <summary>
     /// How much of the drawing itself changes, as opposed to its colours: the share of edges (in
-    /// either version) with no edge within a pixel in the other version.
+    /// either version) with no edge at the same pixel in the other. The same drawing in other
+    /// colours keeps its edges exactly where they were.
     /// </summary>
     private static float Structure((float L, float A, float B)[] a, (float L, float A, float B)[] b, bool[] changed, int w, int h)
     {
@@ -285,25 +356,14 @@ public static class FairnessCheck
                 }
             return e;
         }
-        bool Near(bool[] e, int i)
-        {
-            int x = i % w, y = i / w;
-            for (var dy = -1; dy <= 1; dy++)
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    int xx = x + dx, yy = y + dy;
-                    if (xx >= 0 && yy >= 0 && xx < w && yy < h && e[yy * w + xx]) return true;
-                }
-            return false;
-        }
         var ea = Edges(a);
         var eb = Edges(b);
         int all = 0, moved = 0;
         for (var i = 0; i < changed.Length; i++)
         {
             if (!changed[i]) continue;
-            if (ea[i]) { all++; if (!Near(eb, i)) moved++; }
-            if (eb[i]) { all++; if (!Near(ea, i)) moved++; }
+            if (ea[i]) { all++; if (!eb[i]) moved++; }
+            if (eb[i]) { all++; if (!ea[i]) moved++; }
         }
         return all == 0 ? 0 : moved / (float)all;
     }

@@ -116,6 +116,46 @@ public sealed class LevelBuilder
         data.SaveTo(stream);
     }
 
+    /// <summary>
+    /// One difference up close: its two versions side by side (top row), then as red-, green- and
+    /// blue-blind players see them, cropped around it.
+    /// </summary>
+    public static void Look(string levelFolder, string spriteName, string output, bool normalOnly = false)
+    {
+        var errors = new List<ContentError>();
+        var scene = SceneLoader.Load(levelFolder, errors) ?? throw new InvalidDataException(string.Join("\n", errors));
+        var sp = scene.sprites.FirstOrDefault(s => s.name == spriteName && s.IsCandidate)
+                 ?? throw new InvalidDataException($"{levelFolder}: no difference called \"{spriteName}\"");
+        using var compositor = new Compositor();
+        var baseline = Compositor.DrawOrder(scene.sprites.Where(s => !s.IsCover)).ToList();
+        var replaced = baseline.Where(s => s != sp).ToList();
+        if (sp.coverSprite != null && scene.sprites.FirstOrDefault(s => s.name == sp.coverSprite) is { } cover)
+            replaced = Compositor.DrawOrder(replaced.Append(cover)).ToList();
+        using var a = compositor.Render(scene, baseline, 1f, SKColors.Black);
+        using var b = compositor.Render(scene, replaced, 1f, SKColors.Black);
+        var size = compositor.SizeOf(Path.Combine(scene.Folder, sp.image));
+        var reach = MathF.Max(size.Width * MathF.Abs(sp.scale[0]), size.Height * MathF.Abs(sp.scale[^1])) * 0.5f + 80;
+        var crop = SKRectI.Round(new SKRect(sp.at[0] - reach, sp.at[1] - reach, sp.at[0] + reach, sp.at[1] + reach));
+        crop.Intersect(new SKRectI(0, 0, a.Width, a.Height));
+        var views = normalOnly ? new[] { ColourVision.View.Normal }
+            : new[] { ColourVision.View.Normal, ColourVision.View.Protan, ColourVision.View.Deutan, ColourVision.View.Tritan };
+        using var sheet = new SKBitmap(crop.Width * 2 + 8, views.Length * (crop.Height + 8), SKColorType.Rgba8888, SKAlphaType.Premul);
+        using (var canvas = new SKCanvas(sheet))
+        {
+            canvas.Clear(SKColors.White);
+            for (var row = 0; row < views.Length; row++)
+            {
+                foreach (var (bitmap, col) in new[] { (a, 0), (b, 1) })
+                {
+                    using var seen = ColourVision.Simulate(bitmap, views[row]);
+                    using var image = SKImage.FromBitmap(seen);
+                    canvas.DrawImage(image, crop, SKRect.Create(col * (crop.Width + 8), row * (crop.Height + 8), crop.Width, crop.Height));
+                }
+            }
+        }
+        Save(sheet, output);
+    }
+
     /// <summary>A quick look at a level: the source half with everything shown, or with the covers on.</summary>
     public static void Preview(string levelFolder, string output, bool covers)
     {

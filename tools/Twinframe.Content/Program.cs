@@ -5,6 +5,7 @@ namespace Twinframe.Content;
 /// twinframe-content check [--content DIR] [--figures]          check only; --figures prints what was measured
 /// --embed-images puts the pictures a sprite SVG names beside it into the SVG (the game reads only self-contained SVG)
 /// twinframe-content preview LEVEL_DIR OUT.png [--covers]       render a level's source half
+/// twinframe-content look LEVEL_DIR DIFFERENCE OUT.png [--normal] one difference's two versions, also in colour-blind views
 /// </summary>
 public static class Program
 {
@@ -12,7 +13,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] | preview LEVEL_DIR OUT.png [--covers]");
+            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal]");
             return args.Length == 0 ? 2 : 0;
         }
         try
@@ -22,6 +23,7 @@ public static class Program
                 "build" => BuildAll(args, write: true),
                 "check" => BuildAll(args, write: false),
                 "preview" when args.Length >= 3 => Preview(args),
+                "look" when args.Length >= 4 => Look(args),
                 _ => Usage($"unknown command \"{args[0]}\""),
             };
         }
@@ -41,6 +43,12 @@ public static class Program
     private static int Preview(string[] args)
     {
         LevelBuilder.Preview(args[1], args[2], args.Contains("--covers"));
+        return 0;
+    }
+
+    private static int Look(string[] args)
+    {
+        LevelBuilder.Look(args[1], args[2], args[3], args.Contains("--normal"));
         return 0;
     }
 
