@@ -260,7 +260,17 @@ public static class TemplateReader
     {
         if (!AssetLoaders.TryGetValue(type, out var loader))
             throw Fault(source, where, $"no loader for {type.Name} resources");
-        return loader(path) ?? throw Fault(source, where, $"{type.Name} resource \"{path}\" not found");
+        object? asset;
+        try
+        {
+            asset = loader(path);
+        }
+        catch (Exception ex) when (ex is Resources.IContentFault && !ex.Message.Contains(source, StringComparison.Ordinal))
+        {
+            // A bad path or a bad file it names: say which field of which template named it.
+            throw Fault(source, where, ex.Message);
+        }
+        return asset ?? throw Fault(source, where, $"{type.Name} resource \"{path}\" not found");
     }
 
     private static Vector3 ReadVector3(JsonElement e, string source, string where)
