@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
         _width = width;
         _height = height;
         _textures = new TextureCache(height / 1080f);
+        Twinframe.Engine.Rendering.Texture.PreparationScale = TextureCache.ScaleFor(height / 1080f);
         _font = FontAtlas.Load();
         _text = new TextLayout(_font);
         _ring = Raylib.LoadShaderFromMemory(null, Shaders.RingFragment);

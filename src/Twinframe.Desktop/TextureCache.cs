@@ -10,7 +10,10 @@ internal sealed class TextureCache : IDisposable
     private readonly float _density;
 
     /// <param name="density">Screen pixels per reference pixel (the picture height over 1080).</param>
-    public TextureCache(float density) => _density = Math.Clamp(density, 0.25f, 4f);
+    public TextureCache(float density) => _density = ScaleFor(density);
+
+    /// <summary>The scale vector pictures are rasterised at for a window of this density.</summary>
+    public static float ScaleFor(float density) => Math.Clamp(density, 0.25f, 4f);
 
     public Texture2D Get(EngineTexture texture)
     {

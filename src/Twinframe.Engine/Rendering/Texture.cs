@@ -68,5 +68,24 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// The scale a window draws vector pictures at, set by the host that draws; null where nothing
+    /// is drawn (headless), and then <see cref="Prepare"/> does nothing.
+    /// </summary>
+    public static float? PreparationScale { get; set; }
+
+    /// <summary>
+    /// Rasterises the given pictures at <see cref="PreparationScale"/> on worker threads, so the
+    /// first frame that shows them only uploads them. Content loading calls it with every picture a
+    /// template names, which is behind the loading panel for a level.
+    /// </summary>
+    public static void Prepare(IEnumerable<Texture> textures)
+    {
+        if (PreparationScale is not { } scale) return;
+        var vectors = textures.Where(t => t.IsVector).Distinct().ToList();
+        if (vectors.Count == 0) return;
+        Parallel.ForEach(vectors, t => t.Rasterize(scale));
+    }
+
     public override string ToString() => $"{Path} ({Width}x{Height})";
 }

@@ -73,7 +73,14 @@ public static class Assets
     /// <summary>A detached object template read from "path.json"; copy it with
     /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>, never change it.</summary>
     public static GameObject? LoadTemplate(string path) =>
-        Load(path, new[] { ".json" }, file => TemplateReader.Read(File.ReadAllText(file), path + ".json"));
+        Load(path, new[] { ".json" }, file =>
+        {
+            var template = TemplateReader.Read(File.ReadAllText(file), path + ".json");
+            // Its pictures are drawn before it is shown, not by the first frame that shows it.
+            Texture.Prepare(template.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.Sprite?.Texture)
+                .Concat(template.GetComponentsInChildren<UI.Image>(true).Select(i => i.sprite?.Texture)).OfType<Texture>());
+            return template;
+        });
 
     /// <summary>
     /// Decodes one picture file in full, as loading would, without caching it (for <c>validate</c>).
