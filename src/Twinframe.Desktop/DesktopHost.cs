@@ -263,6 +263,9 @@ public sealed class DesktopHost : IDisposable
         else Raylib.ShowCursor();
     }
 
+    /// <summary>Shows a line for the player over the picture for a few seconds.</summary>
+    public void ShowNotice(string text) => _renderer?.ShowNotice(text);
+
     private void Draw(World world)
     {
         Raylib.BeginTextureMode(_target);

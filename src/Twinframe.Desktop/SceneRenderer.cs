@@ -56,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var ui in list.UiCommands) DrawUi(ui);
         EndClip();
+        DrawNotice();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -223,6 +224,27 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void SetVec4(Shader shader, string name, EngineColor c) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+
+    private string? _notice;
+    private double _noticeUntil;
+
+    /// <summary>A line for the player above everything for a few seconds (the save file went bad, say).</summary>
+    public void ShowNotice(string text, double seconds = 8)
+    {
+        _notice = text;
+        _noticeUntil = Raylib.GetTime() + seconds;
+    }
+
+    private void DrawNotice()
+    {
+        if (_notice == null || Raylib.GetTime() > _noticeUntil) return;
+        var size = _height / 1080f * 30f;
+        var measured = Raylib.MeasureTextEx(_font.Latin, _notice, size, 0);
+        var pad = size * 0.6f;
+        var box = new Rectangle((_width - measured.X) / 2f - pad, size, measured.X + 2 * pad, measured.Y + pad);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, new RlColor(20, 24, 32, 230));
+        Raylib.DrawTextEx(_font.Latin, _notice, new Vector2(box.X + pad, box.Y + pad / 2f), size, 0, new RlColor(255, 240, 200, 255));
+    }
 
     public void Dispose()
     {

@@ -45,6 +45,9 @@ public static class WindowRunner
             return 1;
         }
         Log.Info($"window {host.PictureWidth}x{host.PictureHeight}");
+        // Trouble with the save file is told to the player once, on screen, not only in the log.
+        if (store.TroubleMessage is { } trouble) host.ShowNotice(trouble);
+        store.Trouble += host.ShowNotice;
         if (context.Game.Start(options, world) is int exit) return exit;
 
         var scriptHost = new WindowScriptHost(host, world, clockDriver);
