@@ -64,6 +64,8 @@ public sealed class UnlockFlowTests
         f.StepSeconds(0.4);
         Assert.False(f.Ui.stageSelectPanel!.ActiveSelf);
         Assert.Equal(hiddenUnlock, f.RowState(1, 1));
+        // Under the hidden stage's unlock the normal half shows its three stars.
+        Assert.Equal("StageNormalItemStar3", f.RowState(1, 0));
         Assert.Equal(new[] { "star", "stage_close", "unlock" }, SoundsSince(f, heard));
         // The row item has its star backgrounds back.
         Assert.All(f.Row.GetItems(1)!.GetComponent<Twinframe.Game.Menus.StageSVItem>()!.nStarBgs, b => Assert.True(b!.GameObject.ActiveSelf));
