@@ -63,6 +63,23 @@ public static class ContentFileChecks
         }
     }
 
+    /// <summary>Every curve of an animator's clips animates an object that exists below the animator.</summary>
+    public static void CheckAnimatedPaths(GameObject template, string path, List<DataFault> faults)
+    {
+        foreach (var animator in template.GetComponentsInChildren<Twinframe.Engine.Animation.Animator>(true))
+        {
+            if (animator.controller is not { } controller) continue;
+            var missing = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var layer in controller.Layers)
+            foreach (var state in layer.States)
+            foreach (var curve in state.Clip?.Curves ?? Array.Empty<Twinframe.Engine.Animation.AnimationCurve>())
+                if (curve.Path.Length > 0 && animator.Transform.Find(curve.Path) == null)
+                    missing.Add($"\"{curve.Path}\" (clip \"{state.Clip!.Name}\")");
+            if (missing.Count > 0)
+                faults.Add(new DataFault(path, $"the animator on \"{animator.GameObject.Name}\" ({controller.Name}) animates {string.Join(", ", missing.Take(5))}{(missing.Count > 5 ? $" and {missing.Count - 5} more" : "")}, not found below it"));
+        }
+    }
+
     private static void CheckUtf8(string file, string path, List<DataFault> faults)
     {
         var bytes = File.ReadAllBytes(file);

@@ -24,6 +24,7 @@ public static class ContentValidator
             {
                 var template = TemplateReader.Read(File.ReadAllText(file), path);
                 ContentFileChecks.CheckNames(template, path, faults);
+                ContentFileChecks.CheckAnimatedPaths(template, path, faults);
                 if (path.StartsWith("Levels/chapter", StringComparison.Ordinal))
                 {
                     foreach (var fault in Twinframe.Game.Level.LevelTemplateCheck.Check(template)) faults.Add(new DataFault(path, fault));
@@ -49,9 +50,9 @@ public static class ContentValidator
                 AnimatorControllerReader.Read(File.ReadAllText(file), path);
                 controllers++;
             }
-            catch (Exception ex) when (ex is IContentFault or IOException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                faults.Add(new DataFault(path, ex.Message));
+                faults.Add(new DataFault(path, ex is IContentFault or IOException ? ex.Message : $"cannot be read ({ex.GetType().Name}: {ex.Message})"));
             }
         }
         foreach (var file in Files(root, "Materials"))
@@ -61,9 +62,9 @@ public static class ContentValidator
             {
                 if (Assets.LoadMaterial(Path.ChangeExtension(path, null)) == null) faults.Add(new DataFault(path, "cannot be read as a material"));
             }
-            catch (Exception ex) when (ex is IContentFault or IOException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                faults.Add(new DataFault(path, ex.Message));
+                faults.Add(new DataFault(path, ex is IContentFault or IOException ? ex.Message : $"cannot be read ({ex.GetType().Name}: {ex.Message})"));
             }
         }
         var (pictures, sounds) = ContentFileChecks.Run(root, faults);

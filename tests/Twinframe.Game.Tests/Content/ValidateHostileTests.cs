@@ -39,6 +39,8 @@ public sealed class ValidateHostileTests
             Put("Prefabs/names.json", Encoding.UTF8.GetBytes("{\"name\": \"Root\", \"children\": [{\"name\": \"..\"}, {\"name\": \"a\\u0007b\"}]}"));
             Put("Prefabs/enum.json", Encoding.UTF8.GetBytes("{\"name\": \"R\", \"components\": [{\"type\": \"SpriteRenderer\", \"SortingOrder\": 1.5}]}"));
             Put("Materials/shader.json", Encoding.UTF8.GetBytes("{\"shader\": \"Nope\"}"));
+            Put("Animations/Walk.json", Encoding.UTF8.GetBytes("{\"clips\": {\"Step\": {\"length\": 1, \"curves\": [{\"path\": \"Arm\", \"property\": \"localScale\", \"keys\": [[0, 1, 1, 1]]}]}}, \"layers\": [{\"name\": \"Base\", \"default\": \"Step\", \"states\": [{\"name\": \"Step\", \"clip\": \"Step\"}]}]}"));
+            Put("Prefabs/walker.json", Encoding.UTF8.GetBytes("{\"name\": \"Walker\", \"components\": [{\"type\": \"Animator\", \"controller\": \"Animations/Walk\"}], \"children\": [{\"name\": \"Leg\"}]}"));
             Put("Animations/nokeys.json", Encoding.UTF8.GetBytes("{\"clips\": {\"A\": {\"curves\": [{\"property\": \"x\", \"keys\": []}]}}, \"layers\": []}"));
             File.WriteAllText(Path.Combine(outside.FullName, "passwd.json"), "{\"name\": \"x\"}");
             File.CreateSymbolicLink(Path.Combine(dir.FullName, "Prefabs", "link.json"), Path.Combine(outside.FullName, "passwd.json"));
@@ -60,6 +62,7 @@ public sealed class ValidateHostileTests
             Assert.Contains("not a whole number", Of("Prefabs/enum.json"));
             Assert.Contains("unknown shader", Of("Materials/shader.json"));
             Assert.Contains("has no keys", Of("Animations/nokeys.json"));
+            Assert.Contains("animates \"Arm\" (clip \"Step\"), not found below it", Of("Prefabs/walker.json"));
             Assert.Contains("outside the resources folder", Of("Prefabs/link.json"));
             Assert.DoesNotContain("   at ", report.ToString());
         }
