@@ -43,7 +43,7 @@ public static class Assets
 
     /// <summary>The text of "path.json", "path.txt" or "path".</summary>
     public static string? LoadText(string path) =>
-        Load(path, new[] { ".json", ".txt", "" }, file => File.ReadAllText(file));
+        Load(path, new[] { ".json", ".txt", "" }, file => TextResources.ReadFile(file));
 
     /// <summary>A picture: "path.svg" (preferred, crisp at any size) or "path.png".</summary>
     public static Texture? LoadTexture(string path) =>
@@ -68,14 +68,14 @@ public static class Assets
 
     /// <summary>A shared material from "path.json"; renderers copy it before changing it.</summary>
     public static Material? LoadMaterial(string path) =>
-        Load(path, new[] { ".json" }, file => MaterialReader.Read(File.ReadAllText(file), file, Path.GetFileNameWithoutExtension(file)));
+        Load(path, new[] { ".json" }, file => MaterialReader.Read(TextResources.ReadFile(file), file, Path.GetFileNameWithoutExtension(file)));
 
     /// <summary>A detached object template read from "path.json"; copy it with
     /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>, never change it.</summary>
     public static GameObject? LoadTemplate(string path) =>
         Load(path, new[] { ".json" }, file =>
         {
-            var template = TemplateReader.Read(File.ReadAllText(file), path + ".json");
+            var template = TemplateReader.Read(TextResources.ReadFile(file), path + ".json");
             // Its pictures are drawn before it is shown, not by the first frame that shows it.
             Texture.Prepare(template.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.Sprite?.Texture)
                 .Concat(template.GetComponentsInChildren<UI.Image>(true).Select(i => i.sprite?.Texture)).OfType<Texture>());

@@ -83,6 +83,18 @@ public sealed class HostileContentTests : IDisposable
     }
 
     [Fact]
+    public void TextThatIsNotUtf8IsRefusedNotSilentlyReplaced()
+    {
+        File.WriteAllBytes(Path.Combine(_dir, "latin1.json"), Encoding.Latin1.GetBytes("{\"name\": \"Caf\u00e9\"}"));
+        File.WriteAllBytes(Path.Combine(_dir, "bom.json"), new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("{\"name\": \"Caf\u00e9\"}")).ToArray());
+
+        var ex = Assert.Throws<ResourceException>(() => Assets.LoadTemplate($"{_folder}/latin1"));
+
+        Assert.Contains("latin1.json: line 1: not valid UTF-8", ex.Message);
+        Assert.Equal("Caf\u00e9", Assets.LoadTemplate($"{_folder}/bom")!.Name);
+    }
+
+    [Fact]
     public void ALinkOutOfTheResourcesFolderIsRefused()
     {
         var outside = Path.Combine(Path.GetTempPath(), $"twinframe_out_{Guid.NewGuid():N}");
