@@ -4,8 +4,10 @@ namespace Twinframe.Desktop;
 internal static class Shaders
 {
     // Ring: "_radius" is the inner radius and "_lineWidth" the ring's width, both in picture units
-    // (0.5 reaches the picture's edge). Edges are smoothed by one screen pixel. The output is
-    // premultiplied like everything else drawn, or the quad around the ring would glow.
+    // (0.5 reaches the picture's edge). Edges are smoothed by one screen pixel. With "_glow" (picture
+    // units) the line is soft-edged, brighter along its middle, and glows on both sides, fading to
+    // nothing by the picture's edge. The output is premultiplied like everything else drawn, or
+    // the quad around the ring would glow.
     public const string RingFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -15,16 +17,31 @@ internal static class Shaders
         uniform vec4 _Color;
         uniform float _radius;
         uniform float _lineWidth;
+        uniform float _glow;
         out vec4 finalColor;
         void main()
         {
             vec2 p = fragTexCoord - vec2(0.5);
             float d = length(p);
             float aa = max(fwidth(d), 0.0005);
-            float inner = smoothstep(_radius - aa, _radius + aa, d);
-            float outer = 1.0 - smoothstep(_radius + _lineWidth - aa, _radius + _lineWidth + aa, d);
-            float a = _Color.a * inner * outer;
-            finalColor = vec4(_Color.rgb * a, a) * fragColor;
+            float soft = _glow > 0.0 ? max(aa, _lineWidth * 0.3) : aa;
+            float inner = smoothstep(_radius - soft, _radius + soft, d);
+            float outer = 1.0 - smoothstep(_radius + _lineWidth - soft, _radius + _lineWidth + soft, d);
+            float band = inner * outer;
+            vec3 rgb = _Color.rgb;
+            float a = band;
+            if (_glow > 0.0)
+            {
+                float mid = _radius + _lineWidth * 0.5;
+                float off = abs(d - mid);
+                float beyond = max(off - _lineWidth * 0.5, 0.0) / _glow;
+                float halo = 0.5 * exp(-4.0 * beyond * beyond) * (1.0 - smoothstep(0.5 - 2.0 * aa, 0.5, d));
+                float core = band * (1.0 - smoothstep(0.0, _lineWidth * 0.5, off));
+                rgb = mix(rgb, vec3(1.0, 0.98, 0.92), 0.65 * core);
+                a = max(band, halo);
+            }
+            a *= _Color.a;
+            finalColor = vec4(rgb * a, a) * fragColor;
         }
         """;
 

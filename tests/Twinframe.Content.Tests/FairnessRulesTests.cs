@@ -114,10 +114,14 @@ public class FairnessRulesTests
     {
         using var level = new LevelFixture();
         // A 200 x 200 picture whose only visible part is a 60 x 60 square near its top-left corner,
-        // with a faint glow over the rest.
+        // with a glow too faint to see where it ends over the rest. A plain sun with a soft halo is
+        // no hit box, so it keeps its whole picture.
         File.WriteAllText(Path.Combine(level.Folder, "gem.svg"),
-            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"200\" viewBox=\"0 0 100 100\"><rect width=\"100\" height=\"100\" fill=\"#ffffff\" opacity=\"0.15\"/><rect x=\"10\" y=\"10\" width=\"30\" height=\"30\" fill=\"#202020\"/></svg>");
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"200\" viewBox=\"0 0 100 100\"><rect width=\"100\" height=\"100\" fill=\"#ffffff\" opacity=\"0.06\"/><rect x=\"10\" y=\"10\" width=\"30\" height=\"30\" fill=\"#202020\"/></svg>");
         level.Add("""{"name": "gem", "image": "gem.svg", "at": [600, 850], "order": 22, "type": 1, "difficultTypes": [false, false, true]}""");
+        File.WriteAllText(Path.Combine(level.Folder, "sun.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"160\" height=\"160\" viewBox=\"0 0 160 160\"><circle cx=\"80\" cy=\"80\" r=\"78\" fill=\"#fff4c0\" opacity=\"0.2\"/><circle cx=\"80\" cy=\"80\" r=\"40\" fill=\"#ffd040\"/></svg>");
+        level.Add("""{"name": "sun", "image": "sun.svg", "at": [850, 150], "order": 2}""");
         Assert.Empty(level.Check());
         var resources = Path.Combine(level.Root, "resources");
         var errors = new List<ContentError>();
@@ -137,6 +141,8 @@ public class FairnessRulesTests
         Assert.Equal(-9.6f + 5.5f, gem["position"]![0]!.GetValue<float>(), 3);
         Assert.Equal(5.4f - 8.0f, gem["position"]![1]!.GetValue<float>(), 3);
         // The counter's numeral keeps its picture: the game swaps in other numerals of the same size.
+        Assert.Equal(File.ReadAllText(Path.Combine(level.Folder, "sun.svg")),
+            File.ReadAllText(Path.Combine(resources, "Levels", "chapter1", "tiny", "sprites", "sun.svg")));
         Assert.Equal(File.ReadAllText(Path.Combine(level.Folder, "num.svg")),
             File.ReadAllText(Path.Combine(resources, "Levels", "chapter1", "tiny", "sprites", "num.svg")));
     }

@@ -31,7 +31,7 @@ public static class FairnessCheck
     /// <summary>Mean OKLab distance (x100) over the changed pixels in each colour-blindness simulation.</summary>
     public const float MinColourBlindChange = 12f;
     /// <summary>Share of its (trimmed) hit box that a difference's visible pixels fill.</summary>
-    public const float MinBoxFill = 0.25f;
+    public const float MinBoxFill = 0.22f;
     /// <summary>Largest share of the half a difference's hit box may cover: more, and a random tap finds it.</summary>
     public const float MaxBoxShare = 0.1f;
     /// <summary>Share of a sprite's bottom edge resting on a missing difference that makes it hang.</summary>
@@ -244,10 +244,10 @@ public static class FairnessCheck
     public static (float Fill, float Box) BoxFill(Compositor compositor, SceneFile scene, SpriteSpec sp)
     {
         using var bitmap = compositor.RenderPicture(Path.Combine(scene.Folder, sp.image));
-        var mask = Mask(bitmap, SpriteTrim.VisibleAlpha);
-        var (bw, bh) = Extent(mask, bitmap.Width);
+        var visible = Mask(bitmap, SpriteTrim.VisibleAlpha);
+        var (bw, bh) = Extent(Mask(bitmap, SpriteTrim.TrimAlpha), bitmap.Width);
         var scale = MathF.Abs(sp.scale[0] * (sp.scale.Length > 1 ? sp.scale[1] : sp.scale[0]));
-        return bw * bh == 0 ? (0, 0) : (mask.Count(m => m) / (float)(bw * bh), bw * bh * scale);
+        return bw * bh == 0 ? (0, 0) : (visible.Count(m => m) / (float)(bw * bh), bw * bh * scale);
     }
 
     /// <summary>Pixels where two renders differ visibly.</summary>

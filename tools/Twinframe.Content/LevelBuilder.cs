@@ -66,9 +66,9 @@ public sealed class LevelBuilder
     }
 
     /// <summary>
-    /// Sprite pictures to cut to their visible pixels, by file. The counter keeps its picture
-    /// (the game swaps it for other numerals), and so does a picture that a sprite turns or
-    /// scales by trigger, since cutting moves the point it turns about.
+    /// Pictures of differences and covers to cut to what they show, by file (their box is a hit
+    /// box; other sprites keep their pictures whole). A picture that some sprite turns or scales by
+    /// trigger, or the counter shows, keeps its box, since cutting moves the point it turns about.
     /// </summary>
     private static Dictionary<string, SkiaSharp.SKRectI> TrimmablePictures(SceneFile scene, Compositor compositor)
     {
@@ -77,7 +77,7 @@ public sealed class LevelBuilder
             .Where(sp => sp.counter || sp.triggers.Any(t => t.TryGetProperty("eventType", out var e) && e.TryGetInt32(out var kind) && kind is 1 or 2))
             .Select(sp => Source(scene, sp)));
         var trims = new Dictionary<string, SkiaSharp.SKRectI>();
-        foreach (var file in scene.sprites.Select(sp => Source(scene, sp)).Distinct())
+        foreach (var file in scene.sprites.Where(sp => sp.IsCandidate || sp.IsCover).Select(sp => Source(scene, sp)).Distinct())
         {
             if (keep.Contains(file)) continue;
             if (SpriteTrim.VisibleBounds(compositor, file) is { } rect) trims[file] = rect;

@@ -2,6 +2,7 @@ namespace Twinframe.Content;
 
 /// <summary>
 /// twinframe-content build [--content DIR] [--resources DIR]   check and build every level
+/// --only A,B,... limits build or check to the named level folders
 /// twinframe-content check [--content DIR] [--figures]          check only; --figures prints what was measured
 /// --embed-images puts the pictures a sprite SVG names beside it into the SVG (the game reads only self-contained SVG)
 /// twinframe-content preview LEVEL_DIR OUT.png [--covers]       render a level's source half
@@ -13,7 +14,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal]");
+            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] [--only A,B] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal]");
             return args.Length == 0 ? 2 : 0;
         }
         try
@@ -63,8 +64,10 @@ public static class Program
         var builder = new LevelBuilder(resources) { Pictures = new PictureCheck { EmbedImages = args.Contains("--embed-images") } };
         var built = 0;
         var figures = args.Contains("--figures") ? new List<DifferenceFigures>() : null;
+        var only = Option(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
         foreach (var dir in Directory.GetDirectories(levels).OrderBy(d => d, StringComparer.Ordinal))
         {
+            if (only != null && !only.Contains(Path.GetFileName(dir))) continue;
             if (!File.Exists(Path.Combine(dir, "scene.json"))) continue;
             var before = errors.Count;
             try

@@ -5,14 +5,17 @@ using SkiaSharp;
 namespace Twinframe.Content;
 
 /// <summary>
-/// Cuts a sprite picture down to its visible pixels, so that its box (the hit box of a
-/// difference in the game) is no larger than what a player sees. A faint glow or shadow does
-/// not count as visible.
+/// Cuts the picture of a difference (or of its cover) down to what it shows, so that its box, the
+/// difference's hit box in the game, is no larger than what a player sees. Only the faintest
+/// edge of a glow or shadow is cut, where it cannot be seen to end.
 /// </summary>
 public static class SpriteTrim
 {
     /// <summary>Pixels at or below this alpha (a quarter) are a glow, not something to tap.</summary>
     public const byte VisibleAlpha = 64;
+
+    /// <summary>Pixels at or below this alpha (a tenth) are cut off: nobody sees where they end.</summary>
+    public const byte TrimAlpha = 24;
 
     /// <summary>Picture px kept around the visible pixels, for antialiased edges.</summary>
     public const int Margin = 2;
@@ -27,7 +30,7 @@ public static class SpriteTrim
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
-                if (px[(y * w + x) * 4 + 3] <= VisibleAlpha) continue;
+                if (px[(y * w + x) * 4 + 3] <= TrimAlpha) continue;
                 if (x < minX) minX = x;
                 if (x > maxX) maxX = x;
                 if (y < minY) minY = y;

@@ -22,6 +22,10 @@ public class BlackBoardController : Behaviour
     public GameObject? drawCirclePrefab;
     public GameObject? blackCoverPrefab;
 
+    /// <summary>The cross a missed tap leaves, and the ring a found difference keeps.</summary>
+    public GameObject? missMarkPrefab;
+    public GameObject? foundMarkPrefab;
+
     /// <summary>One clip material per half, indexed by <see cref="SpritePositionType"/>.</summary>
     public Material?[] clipMaterials = new Material?[4];
 

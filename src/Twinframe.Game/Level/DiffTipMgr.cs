@@ -70,6 +70,8 @@ public class DiffTipMgr : Behaviour
     {
         var s = RandomTipDiffSprites();
         if (s == null || s.target == null) return false;
+        // A second hint for the same difference draws its rings afresh instead of piling more up.
+        DisableDrawCircle();
         var random = World.Current.Random;
 
         var first = CreateDrawCircleObj();

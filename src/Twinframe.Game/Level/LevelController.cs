@@ -45,6 +45,7 @@ public partial class LevelController : Behaviour
     public int curLevel;
     public Vector3 curTouchPos;
     public ClickFrequencyMgr? clickFrenquencyMgr;
+    public TapMarks? tapMarks;
 
     /// <summary>Whether the device gyroscope was switched on for the parallax.</summary>
     public bool gypro;
@@ -79,6 +80,7 @@ public partial class LevelController : Behaviour
         gypro = true;
         GameObject.AddComponent<DiffTipMgr>();
         clickFrenquencyMgr = GameObject.AddComponent<ClickFrequencyMgr>();
+        tapMarks = GameObject.AddComponent<TapMarks>();
         StartCoroutine(Init());
     }
 
@@ -172,6 +174,7 @@ public partial class LevelController : Behaviour
             else
             {
                 clickFrenquencyMgr?.InvalidClick();
+                tapMarks?.ShowMiss(world, half);
             }
         }
         var move = getInputMoveOffset();

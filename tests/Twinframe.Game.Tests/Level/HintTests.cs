@@ -49,31 +49,58 @@ public sealed class HintTests
         foreach (var c in new[] { first, second })
         {
             var mat = c.GetComponent<SpriteRenderer>()!.Material;
-            Assert.Equal(0.5f, mat.GetFloat("_radius") + mat.GetFloat("_lineWidth"), 5);
-            // The drawn line is as wide as authored at every radius (picture 2 units wide).
-            Assert.Equal(0.08f, mat.GetFloat("_lineWidth") * c.Transform.LocalScale.X * 2, 4);
-            Assert.Equal(c.radius, c.Transform.LocalScale.X, 4);
+            // The picture (2 units wide) reaches past the line by the glow; the line's outer edge
+            // lies at the ring's radius, and the line is as wide as authored at every radius.
+            var scale = c.Transform.LocalScale.X;
+            Assert.Equal(c.radius + c.glowWidth, scale, 4);
+            Assert.Equal(c.radius, (mat.GetFloat("_radius") + mat.GetFloat("_lineWidth")) * scale * 2, 4);
+            Assert.Equal(0.08f, mat.GetFloat("_lineWidth") * scale * 2, 4);
+            Assert.Equal(c.glowWidth, mat.GetFloat("_glow") * scale * 2, 4);
             Assert.Equal((int)c.positionType, mat.GetInt("_clipType"));
-            Assert.Equal(new Color(0, 0, 1, 1), mat.GetColor("_Color"));
         }
     }
 
     [Fact]
-    public void Asking_twice_adds_two_rings_to_the_same_difference_and_finding_it_removes_all()
+    public void The_ring_is_warm_and_pulses_gently_alike_in_both_halves()
+    {
+        var (fx, _, tips) = Start();
+        using var _fx = fx;
+        Assert.True(tips.ShowTip());
+        var s = tips.curTipSprite!;
+        var rings = new[] { Circles(s).Single(), Circles(s.target!).Single() }.Select(c => c.GetComponent<SpriteRenderer>()!).ToArray();
+        fx.Frames(1);
+        var colour = rings[0].Material.GetColor("_Color");
+        Assert.True(colour.r > 0.9f && colour.g > colour.b + 0.25f, $"a warm colour, not {colour}");
+        var seen = new List<float>();
+        for (var i = 0; i < 80; i++)
+        {
+            fx.Frames(1);
+            Assert.Equal(rings[0].Color.a, rings[1].Color.a);
+            seen.Add(rings[0].Color.a);
+        }
+        // Over a pulse (1.6 s) it dims by about a third and comes back, never out of sight.
+        Assert.InRange(seen.Max(), 0.97f, 1f);
+        Assert.InRange(seen.Min(), 0.6f, 0.7f);
+    }
+
+    [Fact]
+    public void Asking_twice_redraws_one_ring_per_half_and_finding_it_removes_them()
     {
         var (fx, level, tips) = Start();
         using var _fx = fx;
         Assert.True(tips.ShowTip());
         var s = tips.curTipSprite!;
+        fx.Frames(3);
         Assert.True(tips.ShowTip());
         Assert.Same(s, tips.curTipSprite);
-        Assert.Equal(4, tips.drawCircles.Count);
-        Assert.Equal(2, Circles(s).Length);
-        Assert.Equal(2, Circles(s.target!).Length);
+        fx.Frames(1);
+        Assert.Equal(2, tips.drawCircles.Count(c => !c.IsDestroyed));
+        Assert.Single(Circles(s));
+        Assert.Single(Circles(s.target!));
 
         var other = level.diffSprites.Single(x => x != s);
         fx.ClickSprite(other.Name);
-        Assert.Equal(4, tips.drawCircles.Count(c => !c.IsDestroyed));
+        Assert.Equal(2, tips.drawCircles.Count(c => !c.IsDestroyed));
         Assert.Same(s, tips.curTipSprite);
 
         fx.ClickSprite(s.target!.Name); // found from the other half

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Resources;
 using Twinframe.Engine.Audio;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
@@ -49,6 +50,9 @@ public sealed class LevelFixture : IDisposable
             t.AddComponent<SpriteRenderer>().Sprite = Picture("circle", 2, 2);
             t.AddComponent<DrawCircle>();
         });
+        // The shipped marks: what a miss and a find leave on the picture.
+        Board.missMarkPrefab = Assets.LoadTemplate("Levels/Common/MissMark");
+        Board.foundMarkPrefab = Assets.LoadTemplate("Levels/Common/FoundMark");
         Board.blackCoverPrefab = Template("BlackCover", t => t.AddComponent<SpriteRenderer>().Sprite = Picture("black", 40, 40));
         for (var i = 0; i < 4; i++)
         {
