@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the remaining-differences numerals (0..10) in two styles.
+"""Draws the remaining-differences numerals (0..20) in two styles.
 
 Each digit is one centre-line path stroked several times (halo, outline, paint, highlight), so
 the letters stay crisp and every renderer draws them the same. Style 1 is the day set (painted
@@ -63,6 +63,9 @@ def glyph_paths(ch):
         return [(GLYPHS["6"], "rotate(180 32 40)")]
     if ch == "0n":  # a slimmer 0 so that "10" fits its 96 px box
         return [(GLYPHS["0"], "translate(32 0) scale(0.85 1) translate(-32 0)")]
+    if ch.endswith("n") and ch not in GLYPHS:  # any other digit beside another: slimmed like the 0
+        slim = "translate(32 0) scale(0.85 1) translate(-32 0)"
+        return [(d, (slim + " " + tr).strip()) for d, tr in glyph_paths(ch[:-1])]
     return [(GLYPHS[ch], "")]
 
 
@@ -97,13 +100,15 @@ def main():
         dst = os.path.join(ROOT, "resources", "Image", "Numbers", style)
         os.makedirs(src, exist_ok=True)
         os.makedirs(dst, exist_ok=True)
-        for n in range(11):
+        for n in range(21):
             text = str(n)
             path = os.path.join(src, f"{n}.svg")
             with open(path, "w", encoding="utf-8") as f:
                 f.write(svg_for(text, style))
             shutil.copyfile(path, os.path.join(dst, f"{n}.svg"))
-            subprocess.run(["rsvg-convert", "-o", os.path.join(dst, f"{n}.png"), path], check=True)
+            png = os.path.join(dst, f"{n}.png")
+            if os.path.exists(png) and shutil.which("rsvg-convert"):
+                subprocess.run(["rsvg-convert", "-o", png, path], check=True)
     return 0
 
 
