@@ -5,6 +5,7 @@ using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
+using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.Scenes;
 using Twinframe.Game.Tests.Level;
@@ -19,17 +20,16 @@ namespace Twinframe.Game.Tests.Content;
 [Collection(LevelCollection.Name)]
 public sealed class PaintedLevelsTests
 {
+    /// <summary>Every stage of the stage table at each difficulty, so a new chapter's rows are
+    /// played without touching this test.</summary>
     public static TheoryData<string, int> Levels()
     {
         var data = new TheoryData<string, int>();
-        var root = Path.Combine(ResourcePaths.Root, "Levels");
-        foreach (var dir in Directory.GetDirectories(root, "chapter*").OrderBy(d => d, StringComparer.Ordinal))
-            foreach (var level in Directory.GetDirectories(dir).OrderBy(d => d, StringComparer.Ordinal))
-            {
-                var name = Path.GetFileName(level);
-                if (name == "test_level" || !File.Exists(Path.Combine(level, name + ".json"))) continue;
-                for (var d = 1; d <= 3; d++) data.Add($"Levels/{Path.GetFileName(dir)}/{name}/{name}", d);
-            }
+        var faults = new List<DataFault>();
+        var tables = TableReader.Read(TableSource.Resources, faults);
+        if (faults.Count > 0) throw new InvalidOperationException(TableReader.Describe(faults));
+        foreach (var stage in tables.Stages.Values.OrderBy(s => s.ID))
+            for (var d = 1; d <= 3; d++) data.Add($"Levels/chapter{stage.chapterId}/{stage.prefabPath}/{stage.prefabPath}", d);
         return data;
     }
 

@@ -9,15 +9,35 @@ namespace Twinframe.Game.Tests.Data;
 public class TableControllerTests
 {
     [Fact]
-    public void TheShippedTablesLoadWithChapterOneComplete()
+    public void TheShippedTablesLoadWithEveryChapterComplete()
     {
         var faults = new List<DataFault>();
         var set = TableReader.Read(TableSource.Resources, faults);
         Assert.Empty(faults);
-        Assert.Single(set.Chapters);
-        Assert.Equal([1, 2, 3, 4, 5], set.NormalStages[1]);
-        Assert.Equal([101, 102, 103, 104, 105], set.HideStages[1]);
-        Assert.Equal([201], set.ChapterHideStages[1]);
+        Assert.Empty(TableReader.FindMissingContent(set, "stage.json"));
+        Assert.Equal(Enumerable.Range(1, set.Chapters.Count), set.Chapters.Keys.Order());
+        var lastNormal = 0;
+        foreach (var chapter in set.Chapters.Keys.Order())
+        {
+            var normal = set.NormalStages[chapter];
+            Assert.Equal(5, normal.Count);
+            Assert.Equal(normal.Select(id => set.Stages[id].order), normal.Select(id => set.Stages[id].order).Order());
+            Assert.True(normal[0] > lastNormal, $"chapter {chapter}: normal stage ids must rise along the play order");
+            lastNormal = normal[^1];
+            // each hidden stage belongs to the normal stage at its position
+            Assert.Equal(normal.Select(id => set.Stages[id].order), set.HideStages[chapter].Select(id => set.Stages[id].order));
+            var chapterHide = Assert.Single(set.ChapterHideStages[chapter]);
+            var most = 3 * (normal.Count + set.HideStages[chapter].Count + 1);
+            Assert.InRange(set.Stages[chapterHide].unlockStar, 1, most - 3);
+            foreach (var id in normal.Concat(set.HideStages[chapter]).Append(chapterHide))
+                foreach (var lang in new[] { 1, 2 })
+                {
+                    var s = set.Stages[id];
+                    Assert.False(string.IsNullOrWhiteSpace(s.paintingName[lang]), $"stage {id} name {lang}");
+                    Assert.False(string.IsNullOrWhiteSpace(s.paintingAuthor[lang]), $"stage {id} painter {lang}");
+                    Assert.False(string.IsNullOrWhiteSpace(s.paintingDesc[lang]), $"stage {id} text {lang}");
+                }
+        }
         var names = new[] { "harbour", "market", "garden", "winter", "lantern", "harbour_night", "market_rain", "garden_autumn", "winter_night", "lantern_dawn", "lighthouse" };
         Assert.Equal(names, new[] { 1, 2, 3, 4, 5, 101, 102, 103, 104, 105, 201 }.Select(id => set.Stages[id].prefabPath));
         for (var id = 1; id <= 13; id++)

@@ -52,7 +52,7 @@ public sealed class VictoryContinuationTests
     [Theory]
     [InlineData(1, 3, 2)]
     [InlineData(4, 1, 5)]
-    [InlineData(5, 2, 1)] // the last normal stage goes round to the first
+    [InlineData(5, 2, 6)] // the last normal stage of a chapter goes on to the next chapter
     [InlineData(102, 1, 3)] // a hidden stage goes on from its normal stage
     public void AWonStageGoesOnToTheNextNormalStageAtTheSameDifficulty(int stage, int difficulty, int expected)
     {

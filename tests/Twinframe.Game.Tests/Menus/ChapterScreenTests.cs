@@ -15,20 +15,24 @@ public sealed class ChapterScreenTests
         new[] { item.unlockPanel, item.lockPanel, item.unknownPanel }.Where(f => f!.ActiveSelf).Select(f => f!.Name).ToArray();
 
     [Fact]
-    public void AFreshStoreShowsTheFirstChapterOpenAndTheCardStillBeingMade()
+    public void AFreshStoreShowsTheFirstChapterOpenTheOthersLockedAndTheCardStillBeingMade()
     {
         using var m = new MenuFixture();
         var items = m.Chapters.chapterSV!.items;
-        Assert.Equal(new[] { "chapter1", "chapter2" }, items.Select(i => i.Name));
+        var chapters = TableController.Instance!.chapterNum;
+        Assert.True(chapters >= 2);
+        Assert.Equal(Enumerable.Range(1, chapters + 1).Select(c => $"chapter{c}"), items.Select(i => i.Name));
         var first = items[0].GetComponent<ChapterSVItem>()!;
         Assert.Equal(new[] { "unlockPanel" }, Faces(first));
         Assert.Equal("1", m.Obj("unlockPanel/IndexText", items[0]).GetComponent<Text>()!.text);
         Assert.Equal("0/33", m.Obj("unlockPanel/StarInfo", items[0]).GetComponent<Text>()!.text);
         Assert.False(first.completeMark!.ActiveSelf);
         Assert.True(m.Obj("unlockPanel/art", items[0]).ActiveSelf, "chapter 1 shows its own painting");
-        Assert.Equal(new[] { "unknownPanel" }, Faces(items[1].GetComponent<ChapterSVItem>()!));
-        Assert.True(first.nextLine!.Enabled);
-        Assert.False(items[1].GetComponent<ChapterSVItem>()!.nextLine!.Enabled);
+        for (var c = 1; c < chapters; c++)
+            Assert.Equal(new[] { "lockPanel" }, Faces(items[c].GetComponent<ChapterSVItem>()!));
+        Assert.Equal(new[] { "unknownPanel" }, Faces(items[chapters].GetComponent<ChapterSVItem>()!));
+        Assert.All(items.Take(chapters), i => Assert.True(i.GetComponent<ChapterSVItem>()!.nextLine!.Enabled));
+        Assert.False(items[chapters].GetComponent<ChapterSVItem>()!.nextLine!.Enabled);
         Assert.DoesNotContain(m.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
