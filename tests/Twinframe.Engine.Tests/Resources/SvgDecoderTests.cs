@@ -230,6 +230,24 @@ public sealed class SvgDecoderTests : IDisposable
         Assert.Contains(reason, ex.Message);
     }
 
+    [Theory]
+    [InlineData("<line x1='0' y1='10.5' x2='100' y2='10.5' stroke='#000' stroke-width='{0}'/>")]
+    [InlineData("<g transform='scale(0.1)'><line x1='0' y1='105' x2='1000' y2='105' stroke='#000' stroke-width='{1}'/></g>")]
+    public void HairlinesDrawWithInkInProportionToTheirWidth(string shape)
+    {
+        foreach (var width in new[] { 0.1, 0.25, 0.5, 1 })
+        {
+            var body = string.Format(System.Globalization.CultureInfo.InvariantCulture, shape, width, width * 10);
+            using var svg = SvgPicture.Load(Encoding.UTF8.GetBytes(Svg(body, 100, 20)), "line.svg");
+            var p = svg.Rasterize(1f);
+            double ink = 0;
+            for (var i = 3; i < p.Rgba.Length; i += 4) ink += p.Rgba[i] / 255.0;
+
+            // A 100 px line of width w covers 100 w pixels' worth; a thin line must not come out as a 1 px black one.
+            Assert.InRange(ink, 100 * width * 0.8, 100 * width * 1.2 + 2);
+        }
+    }
+
     /// <summary>The first bytes of a PNG that claims a size: enough for its header, far too little for its pixels.</summary>
     private static byte[] PngHeader(int w, int h)
     {
