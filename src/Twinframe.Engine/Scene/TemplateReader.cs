@@ -273,6 +273,8 @@ public static class TemplateReader
         return asset ?? throw Fault(source, where, $"{type.Name} resource \"{path}\" not found");
     }
 
+    private const float MaxVectorEntry = 1_000_000f;
+
     private static Vector3 ReadVector3(JsonElement e, string source, string where)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is < 2 or > 3)
@@ -282,6 +284,8 @@ public static class TemplateReader
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle())) throw Fault(source, where, "vector entries must be finite numbers");
+            // Far past any screen or turn: a value like this is a slip, and it breaks the maths that follows.
+            if (MathF.Abs(item.GetSingle()) > MaxVectorEntry) throw Fault(source, where, $"{item.GetRawText()} is out of range (at most {MaxVectorEntry:0} either way)");
             v[i++] = item.GetSingle();
         }
         return new Vector3(v[0], v[1], v[2]);

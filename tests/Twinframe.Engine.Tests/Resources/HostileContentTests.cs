@@ -62,6 +62,7 @@ public sealed class HostileContentTests : IDisposable
     [InlineData("intfraction.json", "{\"name\": \"R\", \"components\": [{\"type\": \"Gadget\", \"score\": 2.5}]}", "not a whole number")]
     [InlineData("hugefloat.json", "{\"name\": \"R\", \"components\": [{\"type\": \"Gadget\", \"ratio\": 1e300}]}", "out of range")]
     [InlineData("hugevector.json", "{\"name\": \"R\", \"position\": [1e39, 0, 0]}", "finite")]
+    [InlineData("absurdscale.json", "{\"name\": \"R\", \"scale\": [1, 3e7, 1]}", "out of range")]
     [InlineData("material.json", "{\"shader\": \"Sprite/Nope\"}", "unknown shader")]
     [InlineData("nokeys.anim.json", "{\"clips\": {\"A\": {\"length\": 1, \"curves\": [{\"path\": \"\", \"property\": \"localScale\", \"keys\": []}]}}, \"layers\": []}", "has no keys")]
     [InlineData("keystring.anim.json", "{\"clips\": {\"A\": {\"curves\": [{\"property\": \"x\", \"keys\": [[0, \"big\"]]}]}}, \"layers\": []}", "")]
