@@ -61,6 +61,7 @@ public class StagePanel : Behaviour
     public void ShowChapterInfo(int chapterId)
     {
         this.chapterId = chapterId;
+        BGMManager.Instance?.PlayChapter(chapterId);
         if (background != null) background.sprite = ChapterArt.StageBackground(chapterId) ?? _authoredBackground;
         UpdateHeaderInfo();
         stageList?.ShowStageItems(chapterId);
@@ -107,6 +108,7 @@ public class StagePanel : Behaviour
     public void OnReturnCallback()
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
+        BGMManager.Instance?.PlayMenuMusic();
         UIMgr.Instance?.StageToChapterPanel();
     }
 

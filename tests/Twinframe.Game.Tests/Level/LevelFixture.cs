@@ -66,6 +66,7 @@ public sealed class LevelFixture : IDisposable
     {
         BlackBoardController.Instance = null;
         UIMgr.Instance = null;
+        BGMManager.Instance = null;
         DiffTipMgr.Instance = null;
         Twinframe.Game.Data.PlayerInfoManager.Instance = null;
         Twinframe.Game.Data.TableController.Instance = null;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Twinframe.Engine.Animation;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Menus;
+using Twinframe.Game.Shell;
 using Twinframe.Game.Tests.Data;
 using Twinframe.Game.Tests.Level;
 
@@ -201,5 +203,35 @@ public sealed class StageScreenTests
         m.Frames(2);
         var focused = m.Row.items[7].GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(focused.X >= view.X - 1 && focused.X + focused.Width <= view.X + view.Width + 1, $"{focused} outside {view}");
+    }
+
+    [Fact]
+    public void AChapterWithItsOwnMusicPlaysItOnItsStageScreenUntilThePlayerReturns()
+    {
+        var tables = TableFixture.TwoChapters().Chapter(3, [9], [109], (203, 3));
+        using var m = new MenuFixture(tables, progress: Progress.Of(9, new() { [1] = 1, [6] = 1, [9] = 0 }, curChapter: 3, guide: Progress.GuideDone));
+        var music = new GameObject("BGMManager");
+        music.AddComponent<AudioSource>();
+        var bgm = music.AddComponent<BGMManager>();
+        bgm._clips = new AudioClip?[] { new AudioClip("menu a", 30), new AudioClip("menu b", 30) };
+        m.Frames(2);
+        string Playing() => m.Sound.Played.Last(v => !v.Stopped && v.Request.Clip.Name is not ("chapter" or "normal")).Request.Clip.Name;
+
+        m.OpenChapter(3);
+        Assert.Equal(3, bgm.chapterTrack);
+        Assert.EndsWith("bgm_chapter3", Playing());
+        Assert.True(m.Sound.Played.Last().Request.Loop);
+
+        m.Click(m.Obj("ReturnBtn", m.Ui.stagePanel));
+        m.Seconds(0.5);
+        Assert.Equal(0, bgm.chapterTrack);
+        Assert.StartsWith("menu", Playing());
+
+        // A chapter without a track of its own keeps the menu music going.
+        int MusicStarts() => m.Sound.Played.Count(v => v.Request.Clip.Name.StartsWith("menu") || v.Request.Clip.Name.Contains("bgm"));
+        var before = MusicStarts();
+        m.OpenChapter(1);
+        Assert.Equal(0, bgm.chapterTrack);
+        Assert.Equal(before, MusicStarts());
     }
 }
