@@ -28,6 +28,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The sound device while the window is open.</summary>
     public RaylibAudio? Audio => _audio;
 
+    /// <summary>The first size of a window opened without <c>--screen</c>; the player resizes it at will.</summary>
+    public static readonly (int Width, int Height) WindowedSize = (1280, 720);
+
+    /// <summary>
+    /// The picture's size, fixed at start-up whatever the window's size: the one asked for, else the
+    /// monitor's resolution, else 1920 x 1080. So a picture made in a small window stays sharp when
+    /// the window grows or goes full screen.
+    /// </summary>
+    public static (int Width, int Height) PictureSize((int Width, int Height)? screen, (int Width, int Height) monitor) =>
+        screen is { } s ? (Math.Max(s.Width, 1), Math.Max(s.Height, 1))
+        : monitor.Width > 0 && monitor.Height > 0 ? monitor
+        : (1920, 1080);
+
     /// <summary>Opens the window; the picture size is fixed from here on.</summary>
     public void Open(World world)
     {
@@ -40,22 +53,17 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var (w, h) = _options.Screen ?? (_options.Windowed ? (1280, 720) : (0, 0));
+        var (w, h) = _options.Screen ?? (_options.Windowed ? WindowedSize : (0, 0));
         Raylib.InitWindow(Math.Max(w, 1), Math.Max(h, 1), _options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (!_options.Windowed)
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            var mw = Raylib.GetMonitorWidth(monitor);
-            var mh = Raylib.GetMonitorHeight(monitor);
-            if (_options.Screen == null && mw > 0 && mh > 0) (w, h) = (mw, mh);
-            Raylib.ToggleBorderlessWindowed();
-        }
-        PictureWidth = Math.Max(w, 1);
-        PictureHeight = Math.Max(h, 1);
+        var current = Raylib.GetCurrentMonitor();
+        var monitor = (Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+        (PictureWidth, PictureHeight) = PictureSize(_options.Screen, monitor);
+        if (!_options.Windowed) Raylib.ToggleBorderlessWindowed();
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {PictureWidth}x{PictureHeight}, monitor {monitor.Item1}x{monitor.Item2}");
         world.ScreenWidth = PictureWidth;
         world.ScreenHeight = PictureHeight;
         Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Twinframe.Engine.Rendering;
+using Twinframe.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Twinframe.Desktop;
@@ -85,59 +86,6 @@ internal sealed class TextLayout
         if (sb.Length > 0) yield return (sb.ToString(), latin ?? true);
     }
 
-    private List<string> Lines(string text, float size, float width)
-    {
-        var result = new List<string>();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
-        {
-            if (width >= float.MaxValue / 2 || Measure(paragraph, size) <= width)
-            {
-                result.Add(paragraph);
-                continue;
-            }
-            var line = new StringBuilder();
-            foreach (var token in Tokens(paragraph))
-            {
-                var candidate = line + token;
-                if (line.Length > 0 && Measure(candidate.TrimEnd(), size) > width)
-                {
-                    result.Add(line.ToString().TrimEnd());
-                    line.Clear();
-                    line.Append(token.TrimStart());
-                }
-                else
-                {
-                    line.Append(token);
-                }
-            }
-            if (line.Length > 0) result.Add(line.ToString());
-        }
-        return result;
-    }
-
-    /// <summary>Words with their trailing space for Latin text; single characters for Chinese.</summary>
-    private static IEnumerable<string> Tokens(string text)
-    {
-        var word = new StringBuilder();
-        foreach (var ch in text)
-        {
-            if (ch >= 0x2E80)
-            {
-                if (word.Length > 0)
-                {
-                    yield return word.ToString();
-                    word.Clear();
-                }
-                yield return ch.ToString();
-                continue;
-            }
-            word.Append(ch);
-            if (ch == ' ')
-            {
-                yield return word.ToString();
-                word.Clear();
-            }
-        }
-        if (word.Length > 0) yield return word.ToString();
-    }
+    private List<string> Lines(string text, float size, float width) =>
+        LineBreaker.Lines(text, t => Measure(t, size), width);
 }
