@@ -79,7 +79,7 @@ public sealed class StoreHealthTests : IDisposable
             Assert.Equal((7, 33, false), (reopened.GetInt("tipMoney"), reopened.GetInt("k3"), reopened.HasKey("k4")));
         }
         // The damaged file is kept beside the fresh one, and the player is told once.
-        Assert.Single(Directory.GetFiles(_dir, StorePaths.StoreFileName + ".broken-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal)));
+        Assert.Single(Directory.GetFiles(_dir, StorePaths.StoreFileName + ".broken-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal));
         Assert.Single(troubles);
         Assert.Contains("saved again", troubles[0]);
     }
@@ -95,7 +95,7 @@ public sealed class StoreHealthTests : IDisposable
         using var reopened = new SqliteKeyValueStore(StoreFile);
         Assert.Empty(Directory.GetFiles(_dir, "*.broken-*"));
         Assert.Null(reopened.TroubleMessage);
-        Assert.Empty(_log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains(_dir)));
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(_dir));
     }
 
     public static TheoryData<string, string, bool> OtherSchemas => new()

@@ -38,7 +38,7 @@ public sealed class StoreTroubleTests
             var player = PlayerInfoManager.Instance!;
             Assert.Equal(held, (player.curStage, player.tipMoney, StoredMap.Write(player.stageStars), StoredMap.Write(player.guideGroups), player.curChapter));
             Assert.Equal(3, held.Stage);
-            Assert.Single(Directory.GetFiles(dataDir, StorePaths.StoreFileName + ".broken-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal)));
+            Assert.Single(Directory.GetFiles(dataDir, StorePaths.StoreFileName + ".broken-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal));
         }
         finally
         {
