@@ -153,7 +153,7 @@ public static partial class SvgCleaner
                             continue;
                         }
                         var attributes = ReadAttributes(r);
-                        if (!CheckLinks(name, attributes))
+                        if (!CheckLinks(name, attributes) || !CheckAnimation(name, attributes))
                         {
                             r.Skip();
                             advance = false;
@@ -312,6 +312,19 @@ public static partial class SvgCleaner
                 return false;
             }
             return true;
+        }
+
+        /// <summary>False for an animation that would set an address (or a style that may hold one):
+        /// a still picture needs none, and the value it sets is never checked.</summary>
+        private bool CheckAnimation(string element, List<Attr> attributes)
+        {
+            if (element is not ("set" or "animate" or "animateColor" or "animateMotion" or "animateTransform" or "discard")) return true;
+            var target = attributes.FirstOrDefault(a => a.LocalName == "attributeName")?.Value.Trim() ?? "";
+            var risky = target.EndsWith("href", StringComparison.OrdinalIgnoreCase) || target.Equals("style", StringComparison.OrdinalIgnoreCase) || target.Equals("src", StringComparison.OrdinalIgnoreCase)
+                        || attributes.Any(a => a.LocalName is "to" or "from" or "by" or "values" && (a.Value.Contains("://", StringComparison.Ordinal) || a.Value.Contains("url(", StringComparison.OrdinalIgnoreCase) || a.Value.Contains("data:", StringComparison.OrdinalIgnoreCase)));
+            if (!risky) return true;
+            _refused.Add($"<{element}> of \"{target}\" at line {Line}");
+            return false;
         }
 
         /// <summary>The data address to keep for an embedded picture, or null (and a warning) when it cannot be drawn.</summary>

@@ -120,6 +120,7 @@ public sealed class SvgDecoderTests : IDisposable
             ["style url"] = $"<rect width='40' height='40' style='fill: url(\"file://{secret}\")'/>",
             ["filter"] = $"<filter id='f'><feImage href='{web}/i.png'/></filter><rect width='40' height='40' fill='none' filter='url(#f)'/>",
             ["script"] = $"<script href='{web}/s.js'/><script>fetch('{web}/x')</script><rect width='1' height='1' fill='none' onload='fetch(\"{web}\")'/>",
+            ["animated href"] = $"<image width='40' height='40'><set attributeName='href' to='{web}/s.png'/><animate attributeName='xlink:href' values='file://{secret};{web}/t.png' dur='1s'/></image><rect width='1' height='1' fill='none'/>",
             ["html"] = $"<foreignObject width='40' height='40'><img xmlns='http://www.w3.org/1999/xhtml' src='{web}/h.png'/></foreignObject>",
         };
         try
