@@ -33,13 +33,34 @@ public static class LevelBootstrap
             throw new LevelStartException($"--difficulty {difficulty}: the difficulty level must be 1, 2 or 3");
         var template = LoadLevelTemplate(levelPath);
         _testLevelPath = levelPath;
+        TestStageId = 0;
         // Tip money and the tutorial's steps live in the progress store, in a test level too.
         DataStartup.Create();
         BuildMainScene(testScene: true);
+        TestStageId = StageOfTemplate(levelPath) ?? 0;
         var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var level = copy.GetComponent<LevelController>()!;
         if (difficulty.HasValue) level.SetInfo(0, difficulty.Value);
         return level;
+    }
+
+    /// <summary>
+    /// In test-scene mode, the stage of the tables whose painting the level is (0 when none is):
+    /// the picture information shows it. The level itself still plays as stage 0, so nothing is
+    /// recorded and no tutorial step is taken.
+    /// </summary>
+    public static int TestStageId { get; private set; }
+
+    /// <summary>The stage whose template <paramref name="levelPath"/> is, if the tables have one.</summary>
+    public static int? StageOfTemplate(string levelPath)
+    {
+        var tables = TableController.Instance;
+        if (tables == null) return null;
+        var wanted = levelPath.Replace('\\', '/').Trim('/');
+        foreach (var stage in tables.stageList.Values.OrderBy(s => s.ID))
+            if (string.Equals($"Levels/chapter{stage.chapterId}/{stage.prefabPath}/{stage.prefabPath}", wanted, StringComparison.Ordinal))
+                return stage.ID;
+        return null;
     }
 
     /// <summary>Plays a stage of the tables as the menus would start it, so its result is recorded.

@@ -8,6 +8,7 @@ using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.LevelUI;
+using Twinframe.Game.Scenes;
 using Twinframe.Game.Menus;
 
 namespace Twinframe.Game.Shell;
@@ -199,6 +200,8 @@ public partial class UIMgr : Behaviour
         Time.TimeScale = 0;
         levelDescPanel?.SetActive(true);
         var stageId = LevelController.GetInstance()?.curStage ?? 0;
+        // A level played on its own (test-scene mode) shows the stage whose painting it is.
+        if (stageId == 0 && BlackBoardController.Instance?.isTestScene == true) stageId = LevelBootstrap.TestStageId;
         levelDescPanel?.GetComponent<LevelDescPanel>()?.ShowLevelInfo(stageId);
     }
 

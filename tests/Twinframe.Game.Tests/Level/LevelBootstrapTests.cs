@@ -115,6 +115,45 @@ public sealed class LevelBootstrapTests
         Assert.Equal(3, PlayerInfoManager.Instance!.tipMoney);
     }
 
+    [Fact]
+    public void A_level_played_on_its_own_shows_the_painting_of_its_stage_in_the_information_panel()
+    {
+        var world = NewWorld(3);
+        PlayerInfoManager.ResetInstanceForTests();
+        var errors = new Twinframe.Engine.Logging.MemoryLogSink();
+        Twinframe.Engine.Logging.Log.AddSink(errors);
+        try
+        {
+            ShowsItsStage(world, errors);
+        }
+        finally
+        {
+            Twinframe.Engine.Logging.Log.RemoveSink(errors);
+        }
+    }
+
+    private static void ShowsItsStage(World world, Twinframe.Engine.Logging.MemoryLogSink errors)
+    {
+        var level = LevelBootstrap.StartTestLevel("Levels/chapter1/lighthouse/lighthouse", 2);
+        for (var i = 0; i < 10; i++) world.Step();
+        Press(world, Key.Escape);
+        var pause = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.FightPausePanel>()!;
+        var (x, y, w, h) = pause.Transform.Find("Panel/InfoBtn")!.GameObject.GetComponent<Twinframe.Engine.UI.RectTransform>()!.ScreenRect();
+        world.Input.SetMousePosition(new Vector2(x + w / 2, y + h / 2));
+        world.Input.SetMouseButton(0, true);
+        world.Step();
+        world.Input.SetMouseButton(0, false);
+        world.Step();
+
+        var info = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.LevelDescPanel>()!;
+        var stage = TableController.Instance!.stageList.Values.Single(s => s.prefabPath == "lighthouse");
+        Assert.Same(stage, info.stageInfo);
+        Assert.False(string.IsNullOrEmpty(info.picDesc!.text));
+        Assert.Empty(errors.Entries.Where(e => e.Level >= Twinframe.Engine.Logging.LogLevel.Error));
+        // It still plays as a level of its own: nothing it does is recorded as the stage's.
+        Assert.Equal(0, level.curStage);
+    }
+
     private static void Press(World world, Key key)
     {
         world.Input.SetKey(key, true);
