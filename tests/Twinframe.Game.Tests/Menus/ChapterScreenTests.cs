@@ -55,8 +55,11 @@ public sealed class ChapterScreenTests
         Assert.Equal("7/27", m.Obj("unlockPanel/StarInfo", items[0]).GetComponent<Text>()!.text);
         Assert.Equal("2", m.Obj("unlockPanel/IndexText", items[1]).GetComponent<Text>()!.text);
         Assert.Equal("chapter 1", m.Obj("unlockPanel/NameText", items[0]).GetComponent<Text>()!.text);
-        // Four cards of 500 are wider than the authored 1920 of the content.
-        Assert.Equal(2000, m.Chapters.chapterSV.content!.sizeDelta.X);
+        // Four slots of 460 fit the authored 1920 of the content, centred; a fifth chapter makes it grow.
+        Assert.Equal(1920, m.Chapters.chapterSV.content!.sizeDelta.X);
+        Assert.Equal(960f, (m.Centre(items[1]).X + m.Centre(items[2]).X) / 2, 0);
+        m.Chapters.chapterSV.AddItem();
+        Assert.Equal(5 * 460, m.Chapters.chapterSV.content.sizeDelta.X);
         // No painted card for these chapters: the generic card stays.
         Assert.False(m.Obj("unlockPanel/art", items[1]).ActiveSelf);
     }

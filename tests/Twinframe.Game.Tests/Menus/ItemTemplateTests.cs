@@ -266,8 +266,10 @@ public sealed class ItemTemplateTests : IDisposable
     [Fact]
     public void ChapterCardsCarryTheirTextsAndTheConnectorReachesTheNextCard()
     {
-        var first = Copy("ChapterItem", -250);
-        var next = Copy("ChapterItem", 250);
+        // Side by side as the row places them, one slot apart.
+        var slot = Assets.LoadTemplate("Prefabs/UI/ChapterItem")!.GetComponent<RectTransform>()!.sizeDelta.X;
+        var first = Copy("ChapterItem", -slot / 2);
+        var next = Copy("ChapterItem", slot / 2);
         first.GetComponent<ChapterSVItem>()!.state = ChapterState.Unlock;
         next.GetComponent<ChapterSVItem>()!.state = ChapterState.Unlock;
         _ui.World.Step();
