@@ -6,6 +6,7 @@ using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
+using Twinframe.Game.Level;
 using Twinframe.Game.Shell;
 
 namespace Twinframe.Game.Menus;
@@ -138,7 +139,28 @@ public class StageSelectLevelItem : Behaviour
         isEntering = false;
         var player = PlayerInfoManager.Instance;
         if (player != null && player.IsGroupGuide(1, 3) && StarsOf(_stageId) == 0 && level == 1) player.AddGuideGroupIndex(1);
-        UIMgr.Instance?.ToLoadingLevel(_stageId, level);
+        EnterLoading(level);
+    }
+
+    /// <summary>A stage whose level cannot be placed leaves the player on the stage screen, the selection
+    /// still open, rather than on a loading panel that leads to an empty level (the fault is logged).</summary>
+    private void EnterLoading(int level)
+    {
+        var ui = UIMgr.Instance;
+        if (ui == null) return;
+        LevelController? placed;
+        try
+        {
+            placed = ui.ToLoadingLevel(_stageId, level);
+        }
+        catch (Exception ex) when (ex is IContentFault)
+        {
+            Log.Error($"StageSelectLevelItem: stage {_stageId} cannot be entered: {ex.Message}");
+            placed = null;
+        }
+        if (placed != null) return;
+        ui.toLevelLoadingPanel?.GetComponent<ToLevelLoadingPanel>()?.img?.Clear();
+        ui.toLevelLoadingPanel?.SetActive(false);
     }
 
     public void ShowNewStageStarAnim()

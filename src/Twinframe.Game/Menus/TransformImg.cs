@@ -76,6 +76,13 @@ public class TransformImg : Behaviour
         Done();
     }
 
+    /// <summary>Stops any fade and takes the cover away at once.</summary>
+    public void Clear()
+    {
+        if (_fade != null) StopCoroutine(_fade);
+        Done();
+    }
+
     /// <summary>Clear again: the cover steps out of the way of the clicks.</summary>
     private void Done()
     {

@@ -140,4 +140,28 @@ public sealed class SelectionTests
         // The selection stays open under the loading panel, on the same stage.
         Assert.True(f.Ui.stageSelectPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void AStageWhoseLevelCannotBePlacedLeavesThePlayerOnTheStageScreen()
+    {
+        using var f = new SelectFixture();
+        f.Player.FinishStage(1, 1);
+        f.Tables.stageList[2].prefabPath = "no_such_level";
+        f.Stages.ShowChapterInfo(1);
+        f.StepSeconds(0.5);
+        f.OpenFromRow(1);
+        f.Click(f.Item.stageNormals[0]!.GameObject);
+        f.StepSeconds(0.7);
+        Assert.False(f.Ui.toLevelLoadingPanel!.ActiveSelf);
+        Assert.True(f.Ui.mainUI!.ActiveSelf && f.Ui.stageSelectPanel!.ActiveSelf);
+        Assert.DoesNotContain(f.World.AllObjects(false), o => o.GetComponent<Twinframe.Game.Level.LevelController>() != null);
+        Assert.Contains(f.LogSink.Entries, e => e.Message.Contains("no_such_level"));
+
+        // The selection still works for the next choice.
+        f.Tables.stageList[2].prefabPath = "market";
+        f.Click(f.Item.stageNormals[0]!.GameObject);
+        f.StepSeconds(0.7);
+        Assert.True(f.Ui.toLevelLoadingPanel.ActiveSelf);
+        Assert.Contains(f.World.AllObjects(false), o => o.GetComponent<Twinframe.Game.Level.LevelController>() != null);
+    }
 }
