@@ -50,7 +50,8 @@ public sealed class GameBootstrap : IGameBootstrap
         catch (Twinframe.Game.Scenes.LevelStartException ex)
         {
             Console.Error.WriteLine("twinframe: " + ex.Message);
-            return 2;
+            // A level that is not there is a wrong option; a level that is there but broken is content at fault.
+            return ex.InnerException is Twinframe.Engine.Resources.IContentFault ? 1 : 2;
         }
         catch (Twinframe.Game.Data.GameDataException)
         {

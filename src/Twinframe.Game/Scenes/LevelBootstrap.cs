@@ -192,7 +192,7 @@ public static class LevelBootstrap
         }
         catch (Exception ex) when (ex is ResourceException or TemplateException)
         {
-            throw new LevelStartException($"--level {levelPath}: {ex.Message}");
+            throw new LevelStartException($"--level {levelPath}: {ex.Message}", ex);
         }
         if (template == null)
             throw new LevelStartException($"--level {levelPath}: no level template at resources/{levelPath}.json");

@@ -6,4 +6,9 @@ public sealed class LevelStartException : Exception
     public LevelStartException(string message) : base(message)
     {
     }
+
+    /// <summary>A level whose content is at fault (<paramref name="inner"/> names the file).</summary>
+    public LevelStartException(string message, Exception inner) : base(message, inner)
+    {
+    }
 }
