@@ -50,9 +50,11 @@ public class FoundMark : Behaviour
 
     protected override void Update()
     {
+        var popping = age < appearSeconds;
         age += Time.DeltaTime;
         Place();
-        Shape();
+        // Once it has popped in, the ring only follows the picture.
+        if (popping) Shape();
     }
 
     private void Place()
