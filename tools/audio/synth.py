@@ -718,10 +718,71 @@ def bgm_chapter3():
     write_wav("Music/bgm_chapter3", buf, peak_db=-3.0, edges=False)
 
 
+def accordion(freq, dur, rng):
+    """A reedy sustained voice: two slightly detuned reeds of odd and even partials, a slow bellows swell."""
+    n = int(dur * RATE)
+    out = [0.0] * n
+    for det in (0.0, 0.0032):
+        f = freq * (1.0 + det)
+        for ratio, amp in ((1.0, 1.0), (2.0, 0.5), (3.0, 0.34), (4.0, 0.16), (5.0, 0.12), (6.0, 0.05)):
+            if f * ratio >= RATE * 0.45:
+                continue
+            w = TAU * f * ratio / RATE
+            ph = rng.random() * TAU
+            for i in range(n):
+                out[i] += amp * math.sin(ph + w * i)
+    env = envelope(n, [(0.0, 0.0), (0.04, 0.8), (min(dur * 0.5, 0.3), 1.0), (max(0.05, dur - 0.12), 0.85), (dur, 0.0)])
+    return [x * e / 4.4 for x, e in zip(lowpass(out, 3200), env)]
+
+
+def zither(freq, dur, rng):
+    """A bright plucked string with a quick shimmer."""
+    return partial_tone(freq, dur, [(1.0, 1.0, 0.7), (2.0, 0.45, 0.4), (3.0, 0.22, 0.22), (4.02, 0.12, 0.12)],
+                        attack=0.002, phase_rng=rng)
+
+
+def bgm_chapter2():
+    """The mountain railway: a country waltz in F, zither oom-pah-pah under an accordion tune, a
+    cowbell now and then, the rails' soft clatter on the first beat."""
+    rng = random.Random(602)
+    bpm = 132
+    beat_s = 60.0 / bpm
+    F, Bb, C, Dm, Gm = ["F3", "A3", "C4"], ["Bb3", "D4", "F4"], ["C3", "E3", "G3", "Bb3"], ["D3", "F3", "A3"], ["G3", "Bb3", "D4"]
+    chords = [F, F, C, C, C, C, F, F,
+              F, F, Bb, Bb, F, C, F, F,
+              Bb, Bb, F, F, Gm, C, F, F,
+              Dm, Dm, Gm, C, F, C, F, F]
+    bars = len(chords)
+    length = bars * 3 * beat_s
+    buf = [0.0] * int(length * RATE)
+    for bar, chord in enumerate(chords):
+        t = bar * 3 * beat_s
+        root = chord[0][:-1] + str(int(chord[0][-1]) - 1)
+        fifth = chord[2][:-1] + str(int(chord[2][-1]) - 1) if bar % 2 else root
+        mix_into(buf, marimba(note_hz(fifth if bar % 2 else root), 0.9, rng), t, 0.55, wrap=True)
+        for beat in (1, 2):
+            for name in chord[:3]:
+                mix_into(buf, zither(note_hz(name), 0.5, rng), t + beat * beat_s, 0.13, wrap=True)
+        # the rails: a soft filtered tick on the bar line
+        tick = bandpass(noise(rng, 0.05), 1800.0, 2.0)
+        mix_into(buf, times(tick, envelope(len(tick), [(0, 0), (0.002, 1.0), (0.05, 0.0)])), t, 0.18, wrap=True)
+        if bar % 8 == 7:
+            mix_into(buf, bell(note_hz("A5"), 1.4, rng, decay=0.6), t + 2 * beat_s, 0.16, wrap=True)
+    scale = ["F4", "G4", "A4", "Bb4", "C5", "D5", "E5", "F5", "G5", "A5"]
+    melody = compose(rng, [c[:3] for c in chords], 3, scale, [None, 0, None, 0, None, 2, None, 0],
+                     (1.0, 1.0, 0.5, 0.5, 2.0, 1.5))
+    for beat, name, length_b in melody:
+        dur = max(0.35, length_b * beat_s * 0.95)
+        mix_into(buf, accordion(note_hz(name), dur, rng), beat * beat_s, 0.42, wrap=True)
+    buf = echo(buf, beat_s * 1.5, 0.2, 0.15, wrap=True)
+    buf = reverb(buf, 0.22, wrap=True)
+    write_wav("Music/bgm_chapter2", buf, peak_db=-3.0, edges=False)
+
+
 ALL = [
     find_sounds, trig_bell, trig_splash, trig_gull, trig_wind, trig_chime, trig_creak, trig_pop,
     trig_whoosh, ui_button, ui_chapter, ui_stage_open, ui_stage_close, ui_star, ui_unlock,
-    ui_wrong, ui_hint, ui_victory, ui_page, bgm_main, bgm_level, bgm_chapter3,
+    ui_wrong, ui_hint, ui_victory, ui_page, bgm_main, bgm_level, bgm_chapter2, bgm_chapter3,
 ]
 
 
