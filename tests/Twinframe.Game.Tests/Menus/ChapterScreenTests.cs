@@ -60,8 +60,8 @@ public sealed class ChapterScreenTests
         Assert.Equal(960f, (m.Centre(items[1]).X + m.Centre(items[2]).X) / 2, 0);
         m.Chapters.chapterSV.AddItem();
         Assert.Equal(5 * 460, m.Chapters.chapterSV.content.sizeDelta.X);
-        // No painted card for these chapters: the generic card stays.
-        Assert.False(m.Obj("unlockPanel/art", items[1]).ActiveSelf);
+        // Chapter 2 has its own painted card.
+        Assert.True(m.Obj("unlockPanel/art", items[1]).ActiveSelf);
     }
 
     [Theory]
