@@ -121,7 +121,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _values.Remove(key);
-            Write("delete", c =>
+            Write("delete", key, c =>
             {
                 using var cmd = c.CreateCommand();
                 cmd.CommandText = "DELETE FROM entries WHERE key = $key";
@@ -137,7 +137,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _values.Clear();
-            Write("delete-all", c =>
+            _unsaved.Clear();
+            Write("delete-all", null, c =>
             {
                 using var cmd = c.CreateCommand();
                 cmd.CommandText = "DELETE FROM entries";
@@ -178,6 +179,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             if (_disposed) return;
+            if (_unsaved.Count > 0 && !FlushUnsaved())
+                Log.Error($"key-value store \"{FilePath}\": {_unsaved.Count} value(s) could not be written before closing: {string.Join(", ", _unsaved.Take(5))}");
             // The last chance to notice a file that went bad under us: closing folds the log into
             // it, and the next start would have to begin empty.
             if (_connection != null && CheckHealth() is { } problem) ReplaceBrokenFile(problem);
@@ -260,7 +263,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             // Memory first: the running game sees the value even if the disk refuses it.
             _values[key] = value;
-            Write("set \"" + key + "\"", c => Upsert(c, key, kind, dbValue));
+            Write("set \"" + key + "\"", key, c => Upsert(c, key, kind, dbValue));
         }
     }
 
@@ -277,16 +280,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Runs one change in its own transaction; a file that turns out broken is replaced and the change retried.</summary>
-    private void Write(string what, Action<SqliteConnection> change)
+    /// <summary>Keys whose last change did not reach the file (the disk was full or busy); they are
+    /// written with the next change that does, or at close.</summary>
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+
+    private void Write(string what, string? key, Action<SqliteConnection> change)
     {
         if (_connection == null) return;
         try
         {
             Commit(_connection, change);
+            if (key != null) _unsaved.Remove(key);
             // A write to the log never reads the main file, so damage to it stays silent; its
             // header, read back from the disk, does not.
             if (_header != null && !SameHeader(ReadHeader(), _header))
                 throw new StoreUnreadableException("its header was overwritten");
+            if (_unsaved.Count > 0) FlushUnsaved();
         }
         catch (SqliteException e) when (IsBrokenFile(e))
         {
@@ -308,10 +317,52 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 ReplaceBrokenFile(problem);
                 return;
             }
-            Log.Error($"key-value store \"{FilePath}\" could not {what}: {e.Message}; the value is kept for this run only");
-            Tell("Your progress could not be saved just now; it is kept while the game runs.");
+            if (key != null) _unsaved.Add(key);
+            Log.Error($"key-value store \"{FilePath}\" could not {what}: {e.Message}; the value is kept and written again with the next change");
+            Tell("Your progress could not be saved just now; the game keeps it and tries again.");
         }
     }
+
+    /// <summary>Writes the keys a failed change left behind, from memory, in one transaction.</summary>
+    private bool FlushUnsaved()
+    {
+        if (_connection == null || _unsaved.Count == 0) return true;
+        try
+        {
+            Commit(_connection, c =>
+            {
+                foreach (var key in _unsaved)
+                {
+                    if (_values.TryGetValue(key, out var value))
+                    {
+                        var (kind, dbValue) = ToDb(value);
+                        Upsert(c, key, kind, dbValue);
+                    }
+                    else
+                    {
+                        using var cmd = c.CreateCommand();
+                        cmd.CommandText = "DELETE FROM entries WHERE key = $key";
+                        cmd.Parameters.AddWithValue("$key", key);
+                        cmd.ExecuteNonQuery();
+                    }
+                }
+            });
+            Log.Info($"key-value store \"{FilePath}\": {_unsaved.Count} value(s) that could not be written before are saved now");
+            _unsaved.Clear();
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static (string Kind, object DbValue) ToDb(object value) => value switch
+    {
+        int i => (KindInt, i),
+        float f => (KindFloat, FloatToDb(f)),
+        _ => (KindString, value),
+    };
 
     private static void Commit(SqliteConnection c, Action<SqliteConnection> change)
     {
@@ -428,6 +479,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             _connection = fresh;
             _header = ReadHeader();
+            _unsaved.Clear();
             Tell(_values.Count == 0
                 ? "The saved progress could not be read; a copy of it was kept and the game starts afresh."
                 : "The save file was damaged; your progress was saved again to a fresh file.");

@@ -85,6 +85,55 @@ public sealed class StoreHealthTests : IDisposable
     }
 
     [Fact]
+    public void AChangeTheDiskRefusedForAWhileIsWrittenWithTheNextOneOrAtClose()
+    {
+        var troubles = new List<string>();
+        using (var store = new SqliteKeyValueStore(StoreFile))
+        {
+            store.Trouble += troubles.Add;
+            store.SetInt("a", 1);
+            store.SetInt("gone", 1);
+            using (var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False"))
+            {
+                // Another program holds the write lock (a backup tool, say): the store's writes fail for a while.
+                other.Open();
+                using var hold = other.CreateCommand();
+                hold.CommandText = "BEGIN IMMEDIATE";
+                hold.ExecuteNonQuery();
+                store.SetInt("b", 2);
+                store.DeleteKey("gone");
+                store.SetString("c", "kept");
+                Assert.Equal((2, "kept"), (store.GetInt("b"), store.GetString("c")));
+                hold.CommandText = "ROLLBACK";
+                hold.ExecuteNonQuery();
+            }
+            store.SetInt("d", 4);
+            store.SetInt("e", 5);
+        }
+        using (var reopened = new SqliteKeyValueStore(StoreFile))
+        {
+            Assert.Equal((1, 2, "kept", 4, false), (reopened.GetInt("a"), reopened.GetInt("b"), reopened.GetString("c"), reopened.GetInt("d"), reopened.HasKey("gone")));
+            Assert.Empty(Directory.GetFiles(_dir, "*.broken-*"));
+        }
+        Assert.Single(troubles);
+
+        // Refused until the very end: written at close.
+        using (var store = new SqliteKeyValueStore(StoreFile))
+        using (var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE";
+            hold.ExecuteNonQuery();
+            store.SetInt("last", 9);
+            hold.CommandText = "ROLLBACK";
+            hold.ExecuteNonQuery();
+        }
+        using var last = new SqliteKeyValueStore(StoreFile);
+        Assert.Equal(9, last.GetInt("last"));
+    }
+
+    [Fact]
     public void AHealthyStoreIsNeverMovedAsideAtClose()
     {
         // Enough writes that SQLite checkpoints the log into the file while the game runs.
