@@ -146,7 +146,9 @@ public static partial class SvgCleaner
                         var name = r.LocalName;
                         if (IsDropped(r))
                         {
-                            _refused.Add($"<{r.Name}> at line {Line}");
+                            // Foreign content (an editor's private copy, HTML) is never drawn by the
+                            // library: it goes quietly. Scripts and the like are refusals worth a word.
+                            if (name != "foreignObject") _refused.Add($"<{r.Name}> at line {Line}");
                             // Skip leaves the reader on the next node: handle it without reading past it.
                             r.Skip();
                             advance = false;

@@ -121,7 +121,7 @@ public sealed class SvgDecoderTests : IDisposable
             ["filter"] = $"<filter id='f'><feImage href='{web}/i.png'/></filter><rect width='40' height='40' fill='none' filter='url(#f)'/>",
             ["script"] = $"<script href='{web}/s.js'/><script>fetch('{web}/x')</script><rect width='1' height='1' fill='none' onload='fetch(\"{web}\")'/>",
             ["animated href"] = $"<image width='40' height='40'><set attributeName='href' to='{web}/s.png'/><animate attributeName='xlink:href' values='file://{secret};{web}/t.png' dur='1s'/></image><rect width='1' height='1' fill='none'/>",
-            ["html"] = $"<foreignObject width='40' height='40'><img xmlns='http://www.w3.org/1999/xhtml' src='{web}/h.png'/></foreignObject>",
+            ["html"] = $"<foreignObject width='40' height='40'><img xmlns='http://www.w3.org/1999/xhtml' src='{web}/h.png'/></foreignObject><img xmlns='http://www.w3.org/1999/xhtml' src='{web}/i.png'/>",
         };
         try
         {
@@ -144,6 +144,20 @@ public sealed class SvgDecoderTests : IDisposable
         {
             File.Delete(secret);
         }
+    }
+
+    [Fact]
+    public void AnEditorsForeignCopyInsideASwitchGoesQuietly()
+    {
+        // How one popular editor saves: its private data in a foreignObject the switch skips.
+        var path = Write("editor.svg", "<?xml version='1.0'?><!DOCTYPE svg [<!ENTITY ns_svg 'http://www.w3.org/2000/svg'><!ENTITY ns_x 'http://ns.example/x'>]>" +
+            "<svg xmlns='&ns_svg;' width='40' height='40'><switch><foreignObject requiredExtensions='&ns_x;' width='1' height='1'/>" +
+            "<g><rect width='40' height='40' fill='#00ff00'/></g></switch></svg>");
+
+        var p = Assets.LoadTexture(path)!.Rasterize();
+
+        Assert.Equal((0, 255, 0, 255), ((int)At(p, 20, 20).R, (int)At(p, 20, 20).G, (int)At(p, 20, 20).B, (int)At(p, 20, 20).A));
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("editor.svg"));
     }
 
     [Fact]
