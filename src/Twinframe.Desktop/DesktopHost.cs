@@ -12,7 +12,9 @@ namespace Twinframe.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions _options;
-    private RenderTexture2D _target;
+    // Only for screenshots: the window itself draws straight into its back buffer.
+    private RenderTexture2D _shotTarget;
+    private World? _lastWorld;
     private SceneRenderer? _renderer;
     private RaylibAudio? _audio;
     private bool _open;
@@ -50,7 +52,8 @@ public sealed class DesktopHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)");
         RaylibLog.Install();
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = _options.Screen ?? (_options.Windowed ? WindowedSize : (0, 0));
@@ -67,8 +70,6 @@ public sealed class DesktopHost : IDisposable
         world.ScreenWidth = PictureWidth;
         world.ScreenHeight = PictureHeight;
         Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
-        _target = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _renderer = new SceneRenderer(PictureWidth, PictureHeight);
         if (_options.ReadWindowInput) _rawButtons = X11RawButtons.TryOpen();
         _audio = RaylibAudio.Start();
@@ -128,7 +129,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Writes the last drawn picture (at the game's size) as PNG.</summary>
     public void Screenshot(string file)
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (!_open) throw new InvalidOperationException("the window is not open");
+        // The back buffer is gone after the swap and may be letterboxed: draw the last frame's
+        // scene once more, at the picture's own size, into a target kept for this.
+        if (_shotTarget.Id == 0) _shotTarget = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
+        Raylib.BeginTextureMode(_shotTarget);
+        Raylib.ClearBackground(Color.Black);
+        if (_lastWorld != null) _renderer!.Render(_lastWorld, new Letterbox(0, 0, 1), PictureWidth, PictureHeight);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(_shotTarget.Texture);
         Raylib.ImageFlipVertical(ref image);
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -274,24 +283,30 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Shows a line for the player over the picture for a few seconds.</summary>
     public void ShowNotice(string text) => _renderer?.ShowNotice(text);
 
-    private void Draw(World world)
+    /// <summary>Draws the scene once more and returns the window's back buffer as the player sees
+    /// it (the window's size, bars included), read before it is shown. The caller unloads it.</summary>
+    public Image CaptureWindow(World world)
     {
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Color.Black);
-        _renderer!.Render(world);
-        Raylib.EndTextureMode();
-
+        if (!_open) throw new InvalidOperationException("the window is not open");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var box = CurrentLetterbox();
-        var src = new Rectangle(0, 0, PictureWidth, -PictureHeight);
-        var dst = new Rectangle(box.OffsetX, box.OffsetY, PictureWidth * box.Scale, PictureHeight * box.Scale);
-        // The picture is the whole image, not a layer: copied as it is, never blended with the bars.
+        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return image;
+    }
+
+    /// <summary>
+    /// Straight into the window's back buffer: at the picture's size as it is, at any other size
+    /// through the letterbox transform (the renderer maps its scissors and keeps to the box).
+    /// </summary>
+    private void Draw(World world)
+    {
+        _lastWorld = world;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
     }
 
@@ -302,7 +317,7 @@ public sealed class DesktopHost : IDisposable
         _renderer?.Dispose();
         _audio?.Dispose();
         _rawButtons?.Dispose();
-        Raylib.UnloadRenderTexture(_target);
+        if (_shotTarget.Id != 0) Raylib.UnloadRenderTexture(_shotTarget);
         Raylib.CloseWindow();
         Log.Info("window closed");
     }

@@ -18,5 +18,8 @@ public sealed record DesktopOptions
     /// <summary>Waits for the display's refresh; off for benchmarks.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>4x multisampling in the window's back buffer; off unless asked for.</summary>
+    public bool Msaa { get; init; }
+
     public string Title { get; init; } = "Twinframe";
 }

@@ -12,8 +12,9 @@ namespace Twinframe.Desktop;
 /// <summary>
 /// `twinframe bench draw [N]`: N soft-edged, alpha-blended sprites at 1920 x 1080, half kept in the
 /// left half and their mirrored twins in the right, drawn once as the engine draws a frame (draw
-/// list, materials, scissor per half, render texture, letterboxed blit) and once as plain Raylib
-/// calls that draw the same textures in the same order into the same kind of target.
+/// list, materials, scissor per half, straight into the back buffer), as plain Raylib calls that
+/// draw the same textures in the same order straight into the back buffer (the floor), and as
+/// those plain calls through a render texture blitted into the window (the old way, for scale).
 /// </summary>
 public static class DrawBenchmark
 {
@@ -68,31 +69,29 @@ public static class DrawBenchmark
         Build(world, pictures, placements);
 
         using var direct = new DirectDraw(pictures, placements, host);
-        var (engine, baseline) = Measure(() => host.RunFrame(world), direct.Frame);
+        var times = Measure(() => host.RunFrame(world), () => direct.Frame(false), () => direct.Frame(true));
+        var (engine, floor, texture) = (times[0], times[1], times[2]);
         var buildMs = MeasureBuild(world);
 
         output.WriteLine($"bench draw: {count} sprites ({count / 2} per half, {pictures.Length} textures, alpha-blended, clipped), picture {Width}x{Height}, window {host.WindowSize.Width}x{host.WindowSize.Height}, {Rounds} alternating rounds of {FramesPerRound} frames each, medians");
         output.WriteLine($"engine : {1000 / engine:0.0} fps, {engine:0.000} ms/frame");
-        output.WriteLine($"direct : {1000 / baseline:0.0} fps, {baseline:0.000} ms/frame");
-        output.WriteLine($"ratio  : {engine / baseline:0.000} (engine / direct)");
+        output.WriteLine($"floor  : {1000 / floor:0.0} fps, {floor:0.000} ms/frame (plain Raylib straight into the back buffer)");
+        output.WriteLine($"texture: {1000 / texture:0.0} fps, {texture:0.000} ms/frame (plain Raylib into a render texture, blitted)");
+        output.WriteLine($"ratio  : {engine / floor:0.000} (engine / floor)");
         output.WriteLine($"draw list build: {buildMs:0.000} ms");
         return 0;
     }
 
     /// <summary>Milliseconds per frame of each, as the median of rounds that take turns, so a
     /// busy moment of the machine does not land on one side only.</summary>
-    private static (double A, double B) Measure(Action a, Action b)
+    private static double[] Measure(params Action[] frames)
     {
-        for (var i = 0; i < WarmUpFrames; i++) a();
-        for (var i = 0; i < WarmUpFrames; i++) b();
-        var ta = new List<double>();
-        var tb = new List<double>();
+        foreach (var f in frames)
+            for (var i = 0; i < WarmUpFrames; i++) f();
+        var times = frames.Select(_ => new List<double>()).ToArray();
         for (var r = 0; r < Rounds; r++)
-        {
-            ta.Add(Round(a));
-            tb.Add(Round(b));
-        }
-        return (Median(ta), Median(tb));
+            for (var f = 0; f < frames.Length; f++) times[f].Add(Round(frames[f]));
+        return times.Select(Median).ToArray();
     }
 
     private static double Round(Action frame)
@@ -209,10 +208,11 @@ public static class DrawBenchmark
             }
         }
 
-        public void Frame()
+        public void Frame(bool throughTexture)
         {
             var tint = new RlColor((byte)217, (byte)217, (byte)217, (byte)217);
-            Raylib.BeginTextureMode(_target);
+            if (throughTexture) Raylib.BeginTextureMode(_target);
+            else Raylib.BeginDrawing();
             Raylib.ClearBackground(RlColor.Black);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             var half = -1;
@@ -232,6 +232,11 @@ public static class DrawBenchmark
             }
             if (half >= 0) Raylib.EndScissorMode();
             Raylib.EndBlendMode();
+            if (!throughTexture)
+            {
+                Raylib.EndDrawing();
+                return;
+            }
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();

@@ -40,10 +40,23 @@ internal sealed class SceneRenderer : IDisposable
 
     public DrawList? LastList { get; private set; }
 
-    public void Render(World world)
+    /// <summary>Draws the frame into the current target of <paramref name="targetWidth"/> x
+    /// <paramref name="targetHeight"/> pixels, the picture placed by <paramref name="box"/>.</summary>
+    public void Render(World world, Letterbox box, int targetWidth, int targetHeight)
     {
         var list = DrawList.Build(world);
         LastList = list;
+        _box = box;
+        _boxed = box.OffsetX != 0 || box.OffsetY != 0 || box.Scale != 1 || targetWidth != _width || targetHeight != _height;
+        if (_boxed)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+            Rlgl.Scalef(box.Scale, box.Scale, 1);
+            // Nothing may spill over the bars.
+            Scissor(0, 0, _width, _height);
+        }
         // A flipped sprite is a mirrored quad, wound the other way round: it must not be culled.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -59,7 +72,35 @@ internal sealed class SceneRenderer : IDisposable
         DrawNotice();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        if (_boxed)
+        {
+            Raylib.EndScissorMode();
+            Rlgl.PopMatrix();
+            _boxed = false;
+        }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private Letterbox _box;
+    private bool _boxed;
+
+    /// <summary>A scissor given in picture pixels (top-left origin), mapped through the letterbox
+    /// into the target and kept inside the picture's box.</summary>
+    private void Scissor(float x0, float y0, float x1, float y1)
+    {
+        if (_boxed)
+        {
+            x0 = _box.OffsetX + Math.Max(x0, 0) * _box.Scale;
+            x1 = _box.OffsetX + Math.Min(x1, _width) * _box.Scale;
+            y0 = _box.OffsetY + Math.Max(y0, 0) * _box.Scale;
+            y1 = _box.OffsetY + Math.Min(y1, _height) * _box.Scale;
+        }
+        // Whole pixels that cover the rectangle: flooring the corner and ceiling the size could drop the far edge.
+        var ix0 = (int)MathF.Floor(x0);
+        var iy0 = (int)MathF.Floor(y0);
+        var ix1 = (int)MathF.Ceiling(x1);
+        var iy1 = (int)MathF.Ceiling(y1);
+        Raylib.BeginScissorMode(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
     }
 
     private Vector2 ToScreen(Vector3 world, Vector3 cam, float ppu) =>
@@ -181,10 +222,10 @@ internal sealed class SceneRenderer : IDisposable
         _clip = clipType;
         switch (clipType)
         {
-            case 0: Raylib.BeginScissorMode(0, 0, _width, _height / 2); break;
-            case 1: Raylib.BeginScissorMode(0, _height / 2, _width, _height - _height / 2); break;
-            case 2: Raylib.BeginScissorMode(0, 0, _width / 2, _height); break;
-            case 3: Raylib.BeginScissorMode(_width / 2, 0, _width - _width / 2, _height); break;
+            case 0: Scissor(0, 0, _width, _height / 2); break;
+            case 1: Scissor(0, _height / 2, _width, _height); break;
+            case 2: Scissor(0, 0, _width / 2, _height); break;
+            case 3: Scissor(_width / 2, 0, _width, _height); break;
         }
     }
 
@@ -193,17 +234,17 @@ internal sealed class SceneRenderer : IDisposable
         if (_clipRect is { } cur && cur.Equals(r)) return;
         EndClip();
         _clipRect = r;
-        // Whole pixels that cover the rectangle: flooring the corner and ceiling the size could drop the far edge.
-        var x0 = (int)MathF.Floor(r.X);
-        var y0 = (int)MathF.Floor(r.Y);
-        var x1 = (int)MathF.Ceiling(r.X + r.Width);
-        var y1 = (int)MathF.Ceiling(r.Y + r.Height);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Scissor(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
     }
 
     private void EndClip()
     {
-        if (_clip >= 0 || _clipRect != null) Raylib.EndScissorMode();
+        // Letterboxed, "no clip" is the picture's box.
+        if (_clip >= 0 || _clipRect != null)
+        {
+            if (_boxed) Scissor(0, 0, _width, _height);
+            else Raylib.EndScissorMode();
+        }
         _clip = -1;
         _clipRect = null;
     }

@@ -31,6 +31,7 @@ public static class WindowRunner
         using var host = new DesktopHost(new DesktopOptions
         {
             Windowed = options.Windowed,
+            Msaa = options.Msaa,
             Screen = options.ScreenGiven ? (options.ScreenWidth, options.ScreenHeight) : null,
             FixedDeltaTime = fixedDt,
             ReadWindowInput = context.Script == null,

@@ -16,6 +16,8 @@ public static class CommandLine
         Options:
           --headless                run without a window (virtual screen, nothing drawn)
           --windowed                use a window instead of full screen
+          --msaa                    draw the window with 4x multisampling
+          --trace-startup           log each start-up phase with its milliseconds and memory
           --screen WxH              screen size in pixels (default 1920x1080)
           --data-dir DIR            folder of the player's saved data (headless runs keep
                                     nothing on disk unless it is given)
@@ -89,6 +91,8 @@ public static class CommandLine
             {
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--windowed": NoValue(); o = o with { Windowed = true }; break;
+                case "--msaa": NoValue(); o = o with { Msaa = true }; break;
+                case "--trace-startup": NoValue(); o = o with { TraceStartup = true }; break;
                 case "--help": NoValue(); o = o with { ShowHelp = true }; break;
                 case "--version": NoValue(); o = o with { ShowVersion = true }; break;
                 case "--screen":

@@ -15,6 +15,12 @@ public sealed record LaunchOptions
     /// <summary>Force a window instead of full screen.</summary>
     public bool Windowed { get; init; }
 
+    /// <summary>Draws the window with 4x multisampling (off by default: it costs a frame's worth of time under a software rasteriser and the sprites' filtered edges gain nothing).</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Logs every start-up phase with its milliseconds and memory.</summary>
+    public bool TraceStartup { get; init; }
+
     /// <summary>Virtual screen size headless; window size with a window. Default 1920 x 1080.</summary>
     public int ScreenWidth { get; init; } = DefaultScreenWidth;
 
