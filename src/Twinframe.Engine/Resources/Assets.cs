@@ -37,6 +37,7 @@ public static class Assets
             TemplateReader.AssetLoaders[typeof(AudioClip)] = LoadAudioClip;
             TemplateReader.AssetLoaders[typeof(Material)] = LoadMaterial;
             TemplateReader.AssetLoaders[typeof(GameObject)] = LoadTemplate;
+            TemplateReader.IncludedText = TextResources.Load;
             _initialized = true;
         }
     }

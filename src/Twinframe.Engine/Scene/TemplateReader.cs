@@ -19,6 +19,9 @@ namespace Twinframe.Engine.Scene;
 /// without their leading underscore) and public settable properties. References inside the template
 /// are written {"ref": "A/B"} (a path of child names from the template root; "" is the root);
 /// assets are written as resource paths and loaded through <see cref="AssetLoaders"/>.
+/// An object written {"template": "Prefabs/Menus/ChapterPanel", "name": ..., "active": ..., "position": ...}
+/// is a fresh copy of that template's tree (its references stay inside it), renamed and placed as
+/// given; a template that includes itself, directly or further down, is refused with the chain.
 /// </summary>
 public static class TemplateReader
 {
@@ -27,7 +30,26 @@ public static class TemplateReader
     /// <summary>Loaders by asset type (sprites, sounds, materials, templates...), registered by the media layer.</summary>
     public static readonly ConcurrentDictionary<Type, Func<string, object?>> AssetLoaders = new();
 
+    /// <summary>The text of an included template by resource path, or null when there is none; set by the resource layer.</summary>
+    public static Func<string, string?>? IncludedText;
+
+    [ThreadStatic] private static List<string>? _including;
+
     public static GameObject Read(string json, string source)
+    {
+        _including ??= new List<string>();
+        _including.Add(source);
+        try
+        {
+            return ReadDocument(json, source);
+        }
+        finally
+        {
+            _including.RemoveAt(_including.Count - 1);
+        }
+    }
+
+    private static GameObject ReadDocument(string json, string source)
     {
         JsonDocument doc;
         try
@@ -51,8 +73,14 @@ public static class TemplateReader
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fault(source, path, "an object must be a JSON object");
         var name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "GameObject";
-        var go = GameObject.CreateDetached(name);
         var here = path.Length == 0 ? name : path;
+        GameObject go;
+        if (e.TryGetProperty("template", out var included))
+        {
+            go = ReadIncluded(e, included, source, here);
+            if (n.ValueKind == JsonValueKind.String) go.Name = name;
+        }
+        else go = GameObject.CreateDetached(name);
         if (e.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) go.Tag = tag.GetString()!;
         if (e.TryGetProperty("active", out var active))
         {
@@ -85,6 +113,21 @@ public static class TemplateReader
             }
         }
         return go;
+    }
+
+    private static GameObject ReadIncluded(JsonElement e, JsonElement included, string source, string here)
+    {
+        if (included.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(included.GetString()))
+            throw Fault(source, here, "\"template\" must be a resource path");
+        if (e.TryGetProperty("components", out _) || e.TryGetProperty("children", out _))
+            throw Fault(source, here, "an included template takes only a name, tag, active flag and placement; put components and children into the template itself");
+        var path = included.GetString()!;
+        var includedSource = path + ".json";
+        if (_including!.Contains(includedSource))
+            throw Fault(source, here, "templates include each other in a cycle: " + string.Join(" -> ", _including.Append(includedSource)));
+        var text = IncludedText?.Invoke(path)
+                   ?? throw Fault(source, here, $"included template \"{path}\" not found (resources/{includedSource})");
+        return Read(text, includedSource);
     }
 
     private static void ReadComponent(GameObject go, JsonElement e, string source, string where, List<Action<GameObject>> pending)

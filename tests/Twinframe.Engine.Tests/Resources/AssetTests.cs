@@ -4,6 +4,7 @@ using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Tests.Audio;
+using Twinframe.Engine.Tests.Scene;
 
 namespace Twinframe.Engine.Tests.Resources;
 
@@ -182,5 +183,39 @@ public sealed class AssetTests : IDisposable
     {
         Assert.NotNull(Assets.LoadSprite("Image/Numbers/2/6"));
         Assert.True(Assets.LoadAudioClip("Audio/Music/bgm_level")!.Length > 1f);
+    }
+    [Fact]
+    public void AnIncludedTemplateIsAFreshCopyWithItsOwnReferencesRenamedAndPlaced()
+    {
+        var panel = Write("panel.json",
+            "{\"name\": \"Panel\", \"components\": [{\"type\": \"Probe\", \"target\": {\"ref\": \"Inner\"}}], \"children\": [{\"name\": \"Inner\"}]}");
+        var root = Write("root.json",
+            $"{{\"name\": \"Root\", \"components\": [{{\"type\": \"Probe\", \"target\": {{\"ref\": \"Second/Inner\"}}}}], \"children\": [" +
+            $"{{\"template\": \"{panel}\"}}, {{\"template\": \"{panel}\", \"name\": \"Second\", \"active\": false, \"position\": [3, 4]}}]}}");
+
+        var tree = Assets.LoadTemplate(root)!;
+
+        var first = tree.Transform.Find("Panel")!.GameObject;
+        var second = tree.Transform.Find("Second")!.GameObject;
+        Assert.True(first.ActiveSelf);
+        Assert.Equal((false, 3f, 4f), (second.ActiveSelf, second.Transform.LocalPosition.X, second.Transform.LocalPosition.Y));
+        Assert.Same(first.Transform.Find("Inner")!.GameObject, first.GetComponent<Probe>()!.target);
+        Assert.Same(second.Transform.Find("Inner")!.GameObject, second.GetComponent<Probe>()!.target);
+        Assert.Same(second.Transform.Find("Inner")!.GameObject, tree.GetComponent<Probe>()!.target);
+    }
+
+    [Fact]
+    public void IncludedTemplatesNameTheirFaults()
+    {
+        var a = $"{_folder}/a";
+        Write("b.json", $"{{\"name\": \"B\", \"children\": [{{\"template\": \"{a}\"}}]}}");
+        Write("a.json", $"{{\"name\": \"A\", \"children\": [{{\"template\": \"{_folder}/b\"}}]}}");
+        var missing = Write("missing.json", "{\"name\": \"M\", \"children\": [{\"template\": \"nowhere/panel\"}]}");
+        var extra = Write("extra.json", $"{{\"name\": \"E\", \"children\": [{{\"template\": \"{a}\", \"children\": []}}]}}");
+
+        var cycle = Assert.Throws<TemplateException>(() => Assets.LoadTemplate(a));
+        Assert.Contains($"{a}.json -> {_folder}/b.json -> {a}.json", cycle.Message);
+        Assert.Contains("resources/nowhere/panel.json", Assert.Throws<TemplateException>(() => Assets.LoadTemplate(missing)).Message);
+        Assert.Contains("only a name", Assert.Throws<TemplateException>(() => Assets.LoadTemplate(extra)).Message);
     }
 }
