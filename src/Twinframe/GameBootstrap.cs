@@ -40,12 +40,8 @@ public sealed class GameBootstrap : IGameBootstrap
                 }
                 return null;
             }
-            if (options.Scene == null)
-            {
-                // Until the menus exist, a plain start plays the first stage.
-                Twinframe.Game.Scenes.LevelBootstrap.StartStage(1, options.Difficulty ?? 1);
-                return null;
-            }
+            Twinframe.Game.Scenes.LevelBootstrap.StartMenus();
+            return null;
         }
         catch (Twinframe.Game.Scenes.LevelStartException ex)
         {
@@ -58,7 +54,6 @@ public sealed class GameBootstrap : IGameBootstrap
             // Already logged with the file and the fault; the player needs no stack trace.
             return 1;
         }
-        return null;
     }
 
     public int RunCommand(LaunchOptions options)

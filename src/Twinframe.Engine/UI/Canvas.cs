@@ -5,7 +5,7 @@ namespace Twinframe.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree drawn over the play field. It keeps its rectangle covering the screen:
-/// the root sits at the screen centre, scaled so that one reference unit is
+/// the root sits at the screen centre (its parent, if any, is a plain unscaled object), scaled so that one reference unit is
 /// <see cref="ScaleFactor"/> screen pixels.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -34,9 +34,11 @@ public sealed class Canvas : Behaviour
         var rect = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
         rect.pivot = new Vector2(0.5f, 0.5f);
         rect.rootSize = new Vector2(world.ScreenWidth / ScaleFactor, world.ScreenHeight / ScaleFactor);
-        if (Transform.Parent == null)
+        // A canvas that is not inside another UI rectangle (at the scene root, or under a plain
+        // object such as the UI manager) covers the screen; a nested one is laid out by its parent.
+        if (rect.ParentRect == null)
         {
-            Transform.LocalPosition = new Vector3(world.ScreenWidth / 2f, world.ScreenHeight / 2f, 0);
+            Transform.Position = new Vector3(world.ScreenWidth / 2f, world.ScreenHeight / 2f, 0);
             Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
             Transform.LocalEulerAngles = Vector3.Zero;
         }

@@ -15,10 +15,9 @@ using Twinframe.Game.Shell;
 namespace Twinframe.Game.Scenes;
 
 /// <summary>
-/// Builds the main scene objects a level needs: the camera, the "BlackBoard" play-field geometry,
-/// the UI manager with the level's HUD, and the level itself, either as a test level played
-/// without menus (<c>--level</c>) or as a stage played through the UI manager, which records
-/// the result.
+/// Builds the one scene: the camera, the "BlackBoard" play-field geometry, the music and the UI
+/// tree (menus, HUD, in-level panels). A plain start shows the title; <c>--level</c> plays one
+/// level template without menus; a stage can also be started straight from the tables.
 /// </summary>
 public static class LevelBootstrap
 {
@@ -63,8 +62,16 @@ public static class LevelBootstrap
         return null;
     }
 
-    /// <summary>Plays a stage of the tables as the menus would start it, so its result is recorded.
-    /// A stage whose painted level is not built yet plays the hand-made test level.</summary>
+    /// <summary>A plain start: the title screen over the chapter and stage screens.</summary>
+    public static UIMgr StartMenus()
+    {
+        DataStartup.Create();
+        return BuildMainScene(testScene: false);
+    }
+
+    /// <summary>Plays a stage of the tables as the menus would start it, so its result is recorded
+    /// and the stage screen follows it. A stage whose painted level is not built yet plays the
+    /// hand-made test level.</summary>
     public static LevelController StartStage(int stageId, int level)
     {
         if (level is < 1 or > 3) throw new LevelStartException($"difficulty level {level} must be 1, 2 or 3");
@@ -72,11 +79,6 @@ public static class LevelBootstrap
         if (!tables.stageList.TryGetValue(stageId, out var stage))
             throw new LevelStartException($"stage {stageId} is not in the stage table");
         var ui = BuildMainScene(testScene: false);
-        return PlaceStage(ui, stage, level);
-    }
-
-    private static LevelController PlaceStage(UIMgr ui, StageInfo stage, int level)
-    {
         var path = $"Levels/chapter{stage.chapterId}/{stage.prefabPath}/{stage.prefabPath}";
         LevelController? controller;
         if (Assets.LoadTemplate(path) != null)
@@ -90,85 +92,30 @@ public static class LevelBootstrap
             controller?.SetInfo(stage.ID, level);
         }
         if (controller == null) throw new LevelStartException($"stage {stage.ID}: the level template \"{path}\" could not be placed");
-        // The UI manager hides the level UI on its start, so the level is shown after that.
+        // The UI manager shows the menus on its start, so the level is shown after that.
         ui.StartCoroutine(ShowLevelAfterStart(ui, stage.ID, level));
         return controller;
     }
 
-    /// <summary>The first normal stage, played again after the last one.</summary>
-    public const int FirstStageId = 1;
-
     private static string? _testLevelPath;
 
     /// <summary>
-    /// Stands in for the stage screen, which the game does not have yet: once the victory panel
-    /// is done the player is never left on a finished level. A stage played from the tables goes
-    /// on to the next normal stage (after the last one, the first again) at the same difficulty,
-    /// as a plain start would place it; a test level starts again at the same difficulty.
-    /// Null when there is nothing to continue with (logged).
+    /// A test level has no menus to go back to: once the victory panel is done, or the home button
+    /// has left it, it starts again at the same difficulty with a fresh choice of differences.
     /// </summary>
-    public static LevelController? ContinueAfterVictory(UIMgr ui, int stageId, int level)
+    private static IEnumerator RestartTestLevel(UIMgr ui, int stageId, int level)
     {
-        try
-        {
-            if (BlackBoardController.Instance?.isTestScene == true)
-            {
-                if (_testLevelPath == null) return null;
-                var copy = GameObject.Instantiate(LoadLevelTemplate(_testLevelPath), Vector3.Zero, Quaternion.Identity);
-                var restarted = copy.GetComponent<LevelController>()!;
-                restarted.SetInfo(stageId, level);
-                ui.StartCoroutine(ShowLevelAfterStart(ui, stageId, level));
-                return restarted;
-            }
-            var tables = TableController.Instance;
-            if (tables == null) return null;
-            // A hidden stage goes on from its normal stage; a chapter-hidden one, or an unknown one, starts over.
-            var normal = tables.stageList.TryGetValue(stageId, out var won) && won.stageType == StageType.HIDE
-                ? tables.GetNormalStageIdByHide(stageId)
-                : stageId;
-            var next = tables.stageList.TryGetValue(normal, out var played) && played.stageType == StageType.NORMAL
-                ? tables.GetNextNormalStageId(normal)
-                : ConfigDef.ChapterNoNextStage;
-            if (next == ConfigDef.ChapterNoNextStage) next = FirstStageId;
-            if (!tables.stageList.TryGetValue(next, out var stage))
-            {
-                Log.Error($"ContinueAfterVictory: stage {next} is not in the stage table");
-                return null;
-            }
-            return PlaceStage(ui, stage, level);
-        }
-        catch (LevelStartException ex)
-        {
-            Log.Error("ContinueAfterVictory: " + ex.Message);
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// Also a stand-in for the stage screen: the home button leaves the level without recording
-    /// anything, and the same stage starts again with a fresh choice of differences, once the left
-    /// level is gone at the end of the frame.
-    /// </summary>
-    private static IEnumerator ReplayAfterLeaving(UIMgr ui, int stageId, int level)
-    {
+        // The left level is gone at the end of the frame.
         yield return null;
+        if (_testLevelPath == null) yield break;
         try
         {
-            if (BlackBoardController.Instance?.isTestScene == true)
-            {
-                if (_testLevelPath == null) yield break;
-                var copy = GameObject.Instantiate(LoadLevelTemplate(_testLevelPath), Vector3.Zero, Quaternion.Identity);
-                copy.GetComponent<LevelController>()!.SetInfo(stageId, level);
-            }
-            else if (TableController.Instance?.stageList.TryGetValue(stageId, out var stage) == true && stage != null)
-            {
-                PlaceStage(ui, stage, level);
-                yield break;
-            }
+            var copy = GameObject.Instantiate(LoadLevelTemplate(_testLevelPath), Vector3.Zero, Quaternion.Identity);
+            copy.GetComponent<LevelController>()!.SetInfo(stageId, level);
         }
         catch (LevelStartException ex)
         {
-            Log.Error("ReplayAfterLeaving: " + ex.Message);
+            Log.Error("RestartTestLevel: " + ex.Message);
             yield break;
         }
         ui.StartCoroutine(ShowLevelAfterStart(ui, stageId, level));
@@ -177,6 +124,8 @@ public static class LevelBootstrap
     private static IEnumerator ShowLevelAfterStart(UIMgr ui, int stageId, int level)
     {
         yield return null;
+        // Started past the title: the menus under the level are those the title leads to.
+        if (BlackBoardController.Instance?.isTestScene != true) ui.StartToChapterPanel();
         ui.ToLevel(stageId, level);
     }
 
@@ -201,7 +150,9 @@ public static class LevelBootstrap
         return template;
     }
 
-    /// <summary>Camera, "BlackBoard", event system and the UI manager with the HUD.</summary>
+    public const string UITemplate = "Prefabs/UI";
+
+    /// <summary>Camera, "BlackBoard", the music and the one UI tree with its manager.</summary>
     public static UIMgr BuildMainScene(bool testScene)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -222,97 +173,25 @@ public static class LevelBootstrap
         musicPlayer.OutputGroup = AudioMixer.BgmGroup;
         music.AddComponent<BGMManager>()._clips = new[] { Assets.LoadAudioClip("Audio/Music/bgm_main"), Assets.LoadAudioClip("Audio/Music/bgm_level") };
 
-        var eventSystem = new GameObject("EventSystem");
-        eventSystem.AddComponent<EventSystem>();
-
-        var uiObject = new GameObject("UIMgr");
-        var audio = uiObject.AddComponent<AudioSource>();
-        audio.PlayOnAwake = false;
-        audio.OutputGroup = AudioMixer.ButtonGroup;
-        var ui = uiObject.AddComponent<UIMgr>();
-        ui.eventSystem = eventSystem;
-        ui.normalBtnS = Assets.LoadAudioClip("Audio/UI/button");
-        BuildFightUI(ui, board.levelScale);
-        var victory = ui.vectoryPanel?.GetComponent<VectoryPanel>();
-        if (victory != null) victory.ShowEnded += (stageId, level) => ContinueAfterVictory(ui, stageId, level);
-        var pause = ui.pausePanel?.GetComponent<FightPausePanel>();
-        if (pause != null) pause.LeftLevel += (stageId, level) => ui.StartCoroutine(ReplayAfterLeaving(ui, stageId, level));
-        return ui;
-    }
-
-    private static void BuildFightUI(UIMgr ui, float levelScale)
-    {
-        var canvasObject = new GameObject("FightUI");
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = levelScale == 1f ? 1f : 0f;
-        canvasObject.AddComponent<Canvas>().sortingOrder = 10;
-        ui.fightUI = canvasObject;
-
-        // Built switched off, so the panel's first enabling sees its buttons.
-        var panel = Rect(canvasObject.Transform, "FightMainPanel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        panel.GameObject.SetActive(false);
-        var hud = panel.GameObject.AddComponent<FightMainPanel>();
-        ui.fightMainPanel = panel.GameObject;
-
-        var corner = Vector2.Zero;
-        var tipObj = Rect(panel.Transform, "TipObj", corner, corner, new Vector2(1800, 120),
-            new Vector2(FightMainPanel.TipObjWidthHalf * 2, FightMainPanel.TipObjHeightHalf * 2));
-        var tipBtn = Rect(tipObj.Transform, "TipBtn", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Img(tipBtn, "Image/UI/btn_hint").preserveAspect = true;
-        tipBtn.GameObject.AddComponent<Button>().onClick.AddListener(hud.OnTipBtnCallback);
-
-        var pauseBtn = Rect(panel.Transform, "PauseBtn", corner, corner, new Vector2(1840, 1000), new Vector2(110, 110));
-        Img(pauseBtn, "Image/UI/btn_pause");
-        pauseBtn.GameObject.AddComponent<Button>().onClick.AddListener(hud.OnPauseBtnCallback);
-        // The buttons pop in and out; the panel drives them with the triggers Show, Hide and Reset.
-        tipBtn.GameObject.AddComponent<Animator>().controller = AnimatorControllers.Load("Animations/HudTipButton");
-        pauseBtn.GameObject.AddComponent<Animator>().controller = AnimatorControllers.Load("Animations/HudPauseButton");
-
-        var center = new Vector2(0.5f, 0.5f);
-        var tip = Rect(panel.Transform, "ClickFreqTip", center, center, Vector2.Zero, new Vector2(900, 180));
-        Img(tip, "Image/UI/panel_small").material = new Material(Material.UiDefaultShader, "ClickFreqTip");
-        var text = Rect(tip.Transform, "FrequencyInfo", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-60, -40));
-        var label = text.GameObject.AddComponent<Text>();
-        label.fontSize = 40;
-        label.color = new Color(0.35f, 0.2f, 0.1f);
-        tip.GameObject.SetActive(false);
-
-        ui.guideObj = PlaceTemplate(GuideTemplate, panel.Transform, "the tutorial pointer");
-        PlaceTemplate(BusyPointerTemplate, panel.Transform, "the busy pointer");
-
-        hud.tipObj = tipObj.GameObject;
-        hud.tipBtn = tipBtn.GameObject;
-        hud.pauseBtn = pauseBtn.GameObject;
-        hud.clickFreqTip = tip.GameObject;
-        hud.frequencyInfo = text.GameObject;
-        panel.GameObject.SetActive(true);
-
-        // The pause and hint panels sit above the HUD; its buttons open them.
-        FightPanels.Attach(ui, canvasObject.Transform);
-    }
-
-    public const string GuideTemplate = "Prefabs/Guide";
-    public const string BusyPointerTemplate = "Prefabs/BusyPointer";
-
-    /// <summary>A HUD part from its template (the guide pointer starts off screen); a missing one is logged and left out.</summary>
-    private static GameObject? PlaceTemplate(string path, Transform parent, string what)
-    {
-        var template = Assets.LoadTemplate(path);
-        if (template == null)
+        GameObject? template;
+        try
         {
-            Log.Error($"LevelBootstrap: no template at resources/{path}.json; {what} is left out");
-            return null;
+            template = Assets.LoadTemplate(UITemplate);
         }
-        return GameObject.Instantiate(template, parent);
-    }
-
-    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size) =>
-        RectTransform.Create(parent, name, min, max, pos, size);
-
-    private static Image Img(RectTransform rt, string sprite)
-    {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.sprite = Assets.LoadSprite(sprite);
-        return img;
+        catch (Exception ex) when (ex is ResourceException or TemplateException)
+        {
+            throw new LevelStartException(ex.Message);
+        }
+        var ui = (template == null ? null : GameObject.Instantiate(template).GetComponent<UIMgr>())
+                 ?? throw new LevelStartException($"no UI template with a UIMgr at resources/{UITemplate}.json");
+        ui.GameObject.Name = "UIMgr";
+        if (testScene)
+        {
+            var victory = ui.vectoryPanel?.GetComponent<VectoryPanel>();
+            if (victory != null) victory.ShowEnded += (stageId, level) => ui.StartCoroutine(RestartTestLevel(ui, stageId, level));
+            var pause = ui.pausePanel?.GetComponent<FightPausePanel>();
+            if (pause != null) pause.LeftLevel += (stageId, level) => ui.StartCoroutine(RestartTestLevel(ui, stageId, level));
+        }
+        return ui;
     }
 }

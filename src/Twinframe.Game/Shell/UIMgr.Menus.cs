@@ -7,19 +7,44 @@ using Twinframe.Game.Menus;
 
 namespace Twinframe.Game.Shell;
 
-/// <summary>The switches the chapter and stage screens call, and the stage row's forwarders.</summary>
+/// <summary>The menu switches: title, chapter, stage and side panels, and the stage row's forwarders.</summary>
 public partial class UIMgr
 {
     public GameObject? optionBorderPanel;
     public GameObject? developerInfoPanel;
     public GameObject? settingPanel;
 
+    /// <summary>The transition animator on <see cref="mainUI"/>; null until the manager starts.</summary>
+    public MainUI? mainUISc;
+
     private StageSV? StageRow => stagePanel?.GetComponent<StagePanel>()?.stageList;
+
+    public void StartToChapterPanel()
+    {
+        stagePanel?.SetActive(false);
+        developingPanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+        stageReadyPanel?.SetActive(false);
+        stageSelectPanel?.SetActive(false);
+        startPanel?.SetActive(false);
+        chapterPanel?.SetActive(true);
+    }
 
     public void StageToChapterPanel()
     {
         chapterPanel?.SetActive(true);
         stagePanel?.SetActive(false);
+        mainUISc?.StageToChapter();
+    }
+
+    public void ToChapterPanel()
+    {
+        chapterPanel?.SetActive(true);
+        stagePanel?.SetActive(false);
+        developingPanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+        stageReadyPanel?.SetActive(false);
+        stageSelectPanel?.SetActive(false);
     }
 
     public void ChapterToStagePanel(int chapterId)
@@ -31,6 +56,7 @@ public partial class UIMgr
         stagePanel?.GetComponent<StagePanel>()?.ShowChapterInfo(chapterId);
         stageSelectPanel?.GetComponent<StageSelectLevelPanel>()?.RefreshStageInfo();
         StopTouchTrigger();
+        mainUISc?.ChapterToStage();
         StartCoroutine(delayChapterHide());
     }
 
@@ -49,11 +75,37 @@ public partial class UIMgr
         developingPanel?.SetActive(true);
         stageReadyPanel?.SetActive(false);
         stageSelectPanel?.SetActive(false);
+        mainUISc?.ChapterToDeveloping();
+    }
+
+    public void DevelopingToChapterPanel()
+    {
+        PlayAudio(AudioClipType.NORMAL_BTN);
+        developingPanel?.SetActive(false);
+        chapterPanel?.SetActive(true);
+        mainUISc?.developingToChapter();
+    }
+
+    public void DevelopToStagePanel()
+    {
+        PlayAudio(AudioClipType.NORMAL_BTN);
+        developerInfoPanel?.SetActive(false);
+        stagePanel?.SetActive(true);
     }
 
     public void ToShopPanel() => shopPanel?.SetActive(true);
 
+    public void ShowStageReadyPanel(int stageId)
+    {
+        stageReadyPanel?.SetActive(true);
+        stageReadyPanel?.GetComponent<StageReadyPanel>()?.SetInfo(stageId);
+    }
+
     public void ShowOptionBorderPanel() => optionBorderPanel?.SetActive(true);
+
+    public void ShowDeveloperInfoPanel() => developerInfoPanel?.SetActive(true);
+
+    public void ShowSettingPanel() => settingPanel?.SetActive(true);
 
     public void ShowStageSelectLevelPanel(int index, int id, Vector3 worldPos, int itemOrder)
     {

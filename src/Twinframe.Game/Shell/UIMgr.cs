@@ -14,8 +14,8 @@ using Twinframe.Game.Menus;
 namespace Twinframe.Game.Shell;
 
 /// <summary>
-/// Owns the game's panels and switches between them. This holds what a level and its HUD
-/// call: the in-level panel switches, the HUD forwarding, the UI sounds and the guide pointer.
+/// Owns the game's panels and switches between them: the level and its HUD's switches, the HUD
+/// forwarding, the UI sounds, input blocking and the guide pointer here; the menus' in UIMgr.Menus.
 /// </summary>
 public partial class UIMgr : Behaviour
 {
@@ -83,12 +83,15 @@ public partial class UIMgr : Behaviour
         uiAudio = GetComponent<AudioSource>();
         if (BlackBoardController.Instance?.isTestScene == true)
         {
+            // A test level is played without menus; the menu root would cover it.
+            mainUI?.SetActive(false);
             fightUI?.SetActive(true);
             fightMainPanel?.SetActive(true);
             pausePanel?.SetActive(false);
             tipPanel?.SetActive(false);
             return;
         }
+        mainUISc = mainUI?.GetComponent<MainUI>();
         mainUI?.SetActive(true);
         fightUI?.SetActive(false);
         startPanel?.SetActive(true);

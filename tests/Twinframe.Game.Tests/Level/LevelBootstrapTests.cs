@@ -4,6 +4,7 @@ using Twinframe.Engine.Scene;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.Scenes;
+using Twinframe.Game.Shell;
 
 namespace Twinframe.Game.Tests.Level;
 
@@ -163,7 +164,7 @@ public sealed class LevelBootstrapTests
     }
 
     [Fact]
-    public void Escape_pauses_and_resumes_and_home_starts_the_stage_afresh()
+    public void Escape_pauses_and_resumes_and_home_leads_to_the_stage_screen()
     {
         var world = NewWorld(5);
         PlayerInfoManager.ResetInstanceForTests();
@@ -184,17 +185,17 @@ public sealed class LevelBootstrapTests
         Press(world, Key.Escape);
         pause.OnHomeCallback();
         for (var i = 0; i < 10; i++) world.Step();
-        var again = GameObject.FindObjectOfType<LevelController>()!;
         Assert.True(first.IsDestroyed);
-        Assert.NotSame(first, again);
-        Assert.Equal(1, again.curStage);
-        Assert.Equal(0, again.score);
-        Assert.True(again.readyUpdate);
+        Assert.Null(GameObject.FindObjectOfType<LevelController>());
+        var ui = UIMgr.Instance!;
+        Assert.True(ui.mainUI!.ActiveSelf && ui.stagePanel!.ActiveInHierarchy);
+        Assert.False(ui.fightUI!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.False(PlayerInfoManager.Instance!.stageStars.TryGetValue(1, out var stars) && stars > 0);
     }
 
     [Fact]
-    public void A_plain_start_plays_stage_one_and_records_its_stars()
+    public void A_stage_started_from_the_tables_records_its_stars()
     {
         var world = NewWorld(4);
         PlayerInfoManager.ResetInstanceForTests();

@@ -8,7 +8,7 @@ using Twinframe.Game.Tests.Level;
 
 namespace Twinframe.Game.Tests.LevelUI;
 
-/// <summary>Until the stage screen exists, a won level goes on to the next one; started as the executable does.</summary>
+/// <summary>What follows a won level: the stage screen of its chapter, or, for a test level, the level again.</summary>
 [Collection(LevelCollection.Name)]
 public sealed class VictoryContinuationTests
 {
@@ -34,7 +34,7 @@ public sealed class VictoryContinuationTests
         for (var i = 0; i < 5; i++) world.Step();
     }
 
-    /// <summary>Finds every difference, then runs until another level has taken over (or 10 s pass).</summary>
+    /// <summary>Finds every difference, then runs until the level and its victory panel are gone (or 12 s pass); the level that follows, if any.</summary>
     private static LevelController? WinAndContinue(World world, LevelController level)
     {
         for (var i = 0; i < 10; i++) world.Step();
@@ -43,30 +43,29 @@ public sealed class VictoryContinuationTests
             var s = level.diffSprites[i];
             Click(world, (i % 2 == 0 ? s : s.target!).Transform.Position);
         }
-        for (var i = 0; i < 600 && LevelController.GetInstance() == level; i++) world.Step();
-        for (var i = 0; i < 5; i++) world.Step();
+        for (var i = 0; i < 600 && !level.IsDestroyed; i++) world.Step();
+        // The victory panel ends a moment after the level has gone.
+        for (var i = 0; i < 120 && UIMgr.Instance!.fightUI!.ActiveSelf; i++) world.Step();
         var next = LevelController.GetInstance();
-        return next == level ? null : next;
+        return next == level || next is { IsDestroyed: true } ? null : next;
     }
 
     [Theory]
-    [InlineData(1, 3, 2)]
-    [InlineData(4, 1, 5)]
-    [InlineData(5, 2, 6)] // the last normal stage of a chapter goes on to the next chapter
-    [InlineData(102, 1, 3)] // a hidden stage goes on from its normal stage
-    public void AWonStageGoesOnToTheNextNormalStageAtTheSameDifficulty(int stage, int difficulty, int expected)
+    [InlineData(1, 3)]
+    [InlineData(5, 2)] // the last normal stage of a chapter
+    [InlineData(102, 1)]
+    public void AWonStageLeadsToItsChaptersStageScreen(int stage, int difficulty)
     {
         var world = NewWorld();
         var level = LevelBootstrap.StartStage(stage, difficulty);
         var next = WinAndContinue(world, level);
-        Assert.NotNull(next);
+        Assert.Null(next);
         Assert.True(level.GameObject.IsDestroyed);
-        Assert.Equal((expected, difficulty), (next!.curStage, next.curLevel));
         Assert.Equal(difficulty, PlayerInfoManager.Instance!.stageStars[stage]);
         var ui = UIMgr.Instance!;
-        Assert.True(ui.fightUI!.ActiveSelf && ui.fightMainPanel!.ActiveInHierarchy);
-        Assert.False(ui.vectoryPanel!.ActiveSelf);
-        Assert.True(next.readyUpdate);
+        Assert.True(ui.mainUI!.ActiveSelf && ui.stagePanel!.ActiveInHierarchy);
+        Assert.False(ui.fightUI!.ActiveSelf);
+        Assert.False(ui.startPanel!.ActiveSelf);
     }
 
     [Fact]
