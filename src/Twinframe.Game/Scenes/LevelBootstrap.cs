@@ -10,6 +10,7 @@ using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 using Twinframe.Game.LevelUI;
+using Twinframe.Game.Menus;
 using Twinframe.Game.Shell;
 
 namespace Twinframe.Game.Scenes;
@@ -124,9 +125,22 @@ public static class LevelBootstrap
     private static IEnumerator ShowLevelAfterStart(UIMgr ui, int stageId, int level)
     {
         yield return null;
-        // Started past the title: the menus under the level are those the title leads to.
-        if (BlackBoardController.Instance?.isTestScene != true) ui.StartToChapterPanel();
-        ui.ToLevel(stageId, level);
+        if (BlackBoardController.Instance?.isTestScene == true)
+        {
+            ui.ToLevel(stageId, level);
+            yield break;
+        }
+        // Started past the title: the menus under the level are those the title leads to, and the
+        // loading panel hands over as a touch would once it has loaded.
+        ui.StartToChapterPanel();
+        var loading = ui.toLevelLoadingPanel?.GetComponent<ToLevelLoadingPanel>();
+        if (loading == null || !loading.GameObject.ActiveInHierarchy)
+        {
+            ui.ToLevel(stageId, level);
+            yield break;
+        }
+        while (!loading.loadingEnd) yield return null;
+        loading.OnStartCallback();
     }
 
     private static GameObject LoadLevelTemplate(string levelPath)

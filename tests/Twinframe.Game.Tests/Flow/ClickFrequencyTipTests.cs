@@ -19,7 +19,8 @@ public sealed class ClickFrequencyTipTests
         session.Do("press Escape");
         session.Do("frames 3");
         session.ClickShown("FightPausePanel/Panel/HomeBtn");
-        session.Do("frames 30");
+        session.WaitForStageScreen();
+        session.EnterStage(1);
 
         Assert.Null(PlayerSession.Shown(session.Look(), TipPath));
         Assert.True(session.Level()?.GetProperty("readyUpdate").GetBoolean());

@@ -30,7 +30,7 @@ public sealed class EscapeTests
     }
 
     private static string OpenPanels(Dictionary<string, JsonElement> objects) =>
-        string.Join(" ", new[] { Pause, Tip, Info }.Where(p => objects.TryGetValue("FightUI/" + p, out var o) && o.GetProperty("activeInHierarchy").GetBoolean()));
+        string.Join(" ", new[] { Pause, Tip, Info }.Where(p => objects.TryGetValue("UIMgr/FightUI/" + p, out var o) && o.GetProperty("activeInHierarchy").GetBoolean()));
 
     [Theory]
     [InlineData("", 1, Pause)]
@@ -71,12 +71,12 @@ public sealed class EscapeTests
     public void Escape_once_the_level_is_ending_does_nothing_and_the_victory_goes_on(double afterLastFind)
     {
         using var session = PlayerSession.PlainStart();
-        var (stage, _) = session.PlayToLastFind();
+        session.PlayToLastFind();
         if (afterLastFind > 0) session.Do(FormattableString.Invariant($"wait {afterLastFind}"));
         session.Do("press Escape");
         session.Do("frames 3");
         Assert.Equal("", OpenPanels(session.Look()));
-        Assert.Equal(2, session.WaitForLevelOtherThan(stage));
+        session.WaitForStageScreen();
         Assert.Equal(1, session.Do("dump").GetProperty("timeScale").GetDouble());
     }
 }

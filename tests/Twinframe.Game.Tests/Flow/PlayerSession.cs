@@ -13,7 +13,7 @@ namespace Twinframe.Game.Tests.Flow;
 /// own) and played through the automation commands only: clicks at the screen positions of what
 /// a `dump` shows, keys, frames.
 /// </summary>
-internal sealed class PlayerSession : IDisposable
+internal sealed partial class PlayerSession : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly bool _ownsDir;
@@ -34,8 +34,9 @@ internal sealed class PlayerSession : IDisposable
 
     public IKeyValueStore Store => _host.World.Store;
 
-    /// <summary>A plain start: no options beyond a fixed seed and clock, a fresh store unless <paramref name="dataDir"/> holds one.</summary>
-    public static PlayerSession PlainStart(string? dataDir = null, int seed = 1, bool ownsDir = true)
+    /// <summary>A plain start: no options beyond a fixed seed and clock, a fresh store unless <paramref name="dataDir"/> holds one;
+    /// then, unless <paramref name="atTitle"/>, from the title through the menus into stage 1 at level 1 by clicks.</summary>
+    public static PlayerSession PlainStart(string? dataDir = null, int seed = 1, bool ownsDir = true, bool atTitle = false)
     {
         LevelFixture.ResetStatics();
         var owns = ownsDir;
@@ -48,7 +49,9 @@ internal sealed class PlayerSession : IDisposable
         var host = new HeadlessHost(options);
         var exit = new GameBootstrap().Start(options, host.World);
         if (exit != null) throw new InvalidOperationException($"the plain start ended with status {exit}");
-        return new PlayerSession(host, dataDir, owns);
+        var session = new PlayerSession(host, dataDir, owns);
+        if (!atTitle) session.EnterStage(1);
+        return session;
     }
 
     /// <summary>Runs one automation command; a command that fails fails the test.</summary>
@@ -102,13 +105,15 @@ internal sealed class PlayerSession : IDisposable
         return dir;
     }
 
-    /// <summary>Where the guide pointer's fingertip is, when the pointer is on screen.</summary>
+    /// <summary>Where the guide pointer's fingertip is, when the pointer is on screen and takes a press.</summary>
     public static (float X, float Y)? GuidePointer(Dictionary<string, JsonElement> objects)
     {
         foreach (var (path, o) in objects)
         {
             if (!o.GetProperty("components").TryGetProperty("GuidePanel", out _)) continue;
             if (!objects.TryGetValue(path + "/Tip1", out var tip) || !tip.GetProperty("activeInHierarchy").GetBoolean()) continue;
+            // A pointer without its touch area (on a difference) only shows the way; the player taps what it shows.
+            if (objects.TryGetValue(path + "/TouchArea", out var touch) && !touch.GetProperty("activeInHierarchy").GetBoolean()) continue;
             if (!tip.TryGetProperty("screenRect", out _)) continue;
             var (x, y) = DifferenceFinder.Centre(tip);
             if (x >= 0 && x < 1920 && y >= 0 && y < 1080) return (x, y);
@@ -118,12 +123,12 @@ internal sealed class PlayerSession : IDisposable
 
     /// <summary>
     /// Plays the shown level to its end: presses the guide pointer whenever it shows, clicks every
-    /// difference, then waits until the next level is on screen. Returns the number of presses on the pointer.
+    /// difference, then waits until the stage screen is back. Returns the number of presses on the pointer.
     /// </summary>
     public int WinShownLevel()
     {
-        var (stage, presses) = PlayToLastFind();
-        WaitForLevelOtherThan(stage);
+        var (_, presses) = PlayToLastFind();
+        WaitForStageScreen();
         return presses;
     }
 

@@ -163,13 +163,20 @@ public sealed class LevelBootstrapTests
         world.Step();
     }
 
+    /// <summary>A stage started from the tables shows once its loading panel has handed over and its cover has cleared.</summary>
+    private static void WaitUntilShown(World world, LevelController level)
+    {
+        for (var i = 0; i < 600 && !level.readyUpdate; i++) world.Step();
+        for (var i = 0; i < 60; i++) world.Step();
+    }
+
     [Fact]
     public void Escape_pauses_and_resumes_and_home_leads_to_the_stage_screen()
     {
         var world = NewWorld(5);
         PlayerInfoManager.ResetInstanceForTests();
         var first = LevelBootstrap.StartStage(1, 1);
-        for (var i = 0; i < 10; i++) world.Step();
+        WaitUntilShown(world, first);
         var pause = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.FightPausePanel>(includeInactive: true)!;
 
         Press(world, Key.Escape);
@@ -200,7 +207,7 @@ public sealed class LevelBootstrapTests
         var world = NewWorld(4);
         PlayerInfoManager.ResetInstanceForTests();
         var level = LevelBootstrap.StartStage(1, 2);
-        for (var i = 0; i < 10; i++) world.Step();
+        WaitUntilShown(world, level);
         Assert.True(level.readyUpdate);
         Assert.True(GameObject.Find("FightMainPanel")!.ActiveInHierarchy);
         FindAll(world, level);

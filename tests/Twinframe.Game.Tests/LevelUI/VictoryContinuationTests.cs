@@ -37,7 +37,9 @@ public sealed class VictoryContinuationTests
     /// <summary>Finds every difference, then runs until the level and its victory panel are gone (or 12 s pass); the level that follows, if any.</summary>
     private static LevelController? WinAndContinue(World world, LevelController level)
     {
-        for (var i = 0; i < 10; i++) world.Step();
+        // The loading panel hands over once it has loaded, and its cover clears off the level.
+        for (var i = 0; i < 600 && !level.readyUpdate; i++) world.Step();
+        for (var i = 0; i < 60; i++) world.Step();
         for (var i = 0; i < level.diffSprites.Count; i++)
         {
             var s = level.diffSprites[i];
@@ -63,9 +65,7 @@ public sealed class VictoryContinuationTests
         Assert.True(level.GameObject.IsDestroyed);
         Assert.Equal(difficulty, PlayerInfoManager.Instance!.stageStars[stage]);
         var ui = UIMgr.Instance!;
-        Assert.True(ui.mainUI!.ActiveSelf && ui.stagePanel!.ActiveInHierarchy);
-        Assert.False(ui.fightUI!.ActiveSelf);
-        Assert.False(ui.startPanel!.ActiveSelf);
+        Assert.Equal((true, true, false, false, false), (ui.mainUI!.ActiveSelf, ui.stagePanel!.ActiveInHierarchy, ui.fightUI!.ActiveSelf, ui.startPanel!.ActiveSelf, ui.toLevelLoadingPanel!.ActiveSelf));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class TitleFlowTests
         Assert.True(ui.startPanel!.ActiveInHierarchy);
         Assert.True(ui.chapterPanel!.ActiveInHierarchy && ui.stagePanel!.ActiveInHierarchy);
         Assert.False(ui.fightUI!.ActiveSelf);
-        Assert.Null(Twinframe.Game.Level.LevelController.GetInstance());
+        Assert.Null(Twinframe.Engine.Scene.GameObject.FindObjectOfType<Twinframe.Game.Level.LevelController>());
 
         f.Seconds(1.5);
         f.Click(new System.Numerics.Vector2(700, 300));
