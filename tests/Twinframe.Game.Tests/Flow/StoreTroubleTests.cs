@@ -24,6 +24,7 @@ public sealed class StoreTroubleTests
                 f.Write(new byte[4096].Select((_, i) => (byte)(i % 251)).ToArray());
                 f.Flush(true);
             }
+            session.EnterStage(2);
             session.WinShownLevel();
             session.Do("frames 30");
             var player = PlayerInfoManager.Instance!;
