@@ -66,14 +66,17 @@ public sealed class DesktopHost : IDisposable
         var monitor = (Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
         (PictureWidth, PictureHeight) = PictureSize(_options.Screen, monitor);
         if (!_options.Windowed) Raylib.ToggleBorderlessWindowed();
+        StartupTrace.Mark("window opened");
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {PictureWidth}x{PictureHeight}, monitor {monitor.Item1}x{monitor.Item2}");
         world.ScreenWidth = PictureWidth;
         world.ScreenHeight = PictureHeight;
         Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
         _renderer = new SceneRenderer(PictureWidth, PictureHeight);
+        StartupTrace.Mark("renderer (font atlas, shaders)");
         if (_options.ReadWindowInput) _rawButtons = X11RawButtons.TryOpen();
         _audio = RaylibAudio.Start();
         _audio.Install(world);
+        StartupTrace.Mark("audio");
         _open = true;
     }
 
@@ -308,6 +311,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        StartupTrace.FirstFrame();
     }
 
     public void Dispose()

@@ -23,6 +23,7 @@ public static class WindowRunner
         }
         using var store = SqliteKeyValueStore.OpenDefault(options.DataDir);
         world.Store = store;
+        StartupTrace.Mark("store");
         SystemServices.ClearQuitRequest();
 
         // A script repeats exactly: it runs on the fixed frame time. A player gets the real one.
@@ -46,10 +47,12 @@ public static class WindowRunner
             return 1;
         }
         Log.Info($"window {host.PictureWidth}x{host.PictureHeight}");
+        StartupTrace.Mark("window"); 
         // Trouble with the save file is told to the player once, on screen, not only in the log.
         if (store.TroubleMessage is { } trouble) host.ShowNotice(trouble);
         store.Trouble += host.ShowNotice;
         if (context.Game.Start(options, world) is int exit) return exit;
+        StartupTrace.Mark("game start (tables, templates, first scene)");
 
         var scriptHost = new WindowScriptHost(host, world, clockDriver);
         if (context.Script != null) return new ScriptRunner(scriptHost).Run(context.Script, context.Output);

@@ -65,6 +65,7 @@ public static class Launcher
                 }
             }
             foreach (var sink in sinks) Log.AddSink(sink);
+            if (options.TraceStartup) StartupTrace.Start();
             return RunLogged(options, game, windowHost, stdin, stdout, stderr);
         }
         catch (Exception e) when (ContentFault(e) is { } fault)

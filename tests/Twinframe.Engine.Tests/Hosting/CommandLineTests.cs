@@ -17,14 +17,18 @@ public class CommandLineTests
         Assert.Equal(1.0 / 60.0, o.FixedDeltaTime);
         Assert.Null(o.Seed);
         Assert.False(o.VirtualClock);
+        Assert.False(o.Msaa);
+        Assert.False(o.TraceStartup);
     }
 
     [Fact]
     public void EveryOptionIsRead()
     {
         var o = Parse("--headless --screen 1280x720 --data-dir /tmp/d --seed -42 --fixed-dt 0.02 " +
-                      "--virtual-clock 2026-01-31T18:30:00 --script - --log run.log --level Levels/chapter1/1-1/1-1 --difficulty 3");
+                      "--virtual-clock 2026-01-31T18:30:00 --script - --log run.log --level Levels/chapter1/1-1/1-1 --difficulty 3 --msaa --trace-startup");
         Assert.True(o.Headless);
+        Assert.True(o.Msaa);
+        Assert.True(o.TraceStartup);
         Assert.Equal((1280, 720, true), (o.ScreenWidth, o.ScreenHeight, o.ScreenGiven));
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(-42, o.Seed);
@@ -116,7 +120,7 @@ public class CommandLineTests
     public void HelpNamesEveryOption()
     {
         foreach (var option in new[] { "--headless", "--windowed", "--screen", "--data-dir", "--seed", "--fixed-dt",
-                     "--virtual-clock", "--script", "--log", "--level", "--difficulty", "--scene", "--demo", "--help", "--version",
+                     "--virtual-clock", "--script", "--log", "--level", "--difficulty", "--scene", "--demo", "--help", "--version", "--msaa", "--trace-startup",
                      "validate", "bench" })
             Assert.Contains(option, CommandLine.HelpText);
     }
