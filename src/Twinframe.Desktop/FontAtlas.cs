@@ -32,11 +32,9 @@ internal sealed class FontAtlas : IDisposable
     public static FontAtlas Load()
     {
         var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2022 }).ToArray();
-        var latin = LoadFace("Fonts/NotoSans-Regular", latinCodes, out var latinOwned);
-        var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese(), out var chineseOwned);
         var textures = new List<Texture2D>();
-        latin = Premultiplied(latin, latinOwned, textures);
-        chinese = Premultiplied(chinese, chineseOwned, textures);
+        var latin = LoadFace("Fonts/NotoSans-Regular", () => latinCodes, $"latin-{latinCodes.Length}-{latinCodes.Sum()}", textures, out var latinOwned);
+        var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese, ContentStamp(), textures, out var chineseOwned);
         var atlas = new FontAtlas(latin, chinese);
         if (latinOwned) atlas._owned.Add(latin);
         if (chineseOwned) atlas._owned.Add(chinese);
@@ -44,28 +42,41 @@ internal sealed class FontAtlas : IDisposable
         return atlas;
     }
 
-    private static Font LoadFace(string path, int[] codepoints, out bool owned)
+    /// <summary>
+    /// A face's atlas from the glyph cache when one was built for this font file and glyph set,
+    /// else rasterised from the font file (and cached for the next start).
+    /// </summary>
+    private static Font LoadFace(string path, Func<int[]> codepoints, string glyphSet, List<Texture2D> extra, out bool owned)
     {
         owned = false;
         var file = ResourcePaths.Find(path, ".ttf", ".otf");
         if (file == null)
         {
             Log.Warning($"font {path} not found; using the built-in font");
-            return Raylib.GetFontDefault();
+            return Premultiplied(Raylib.GetFontDefault(), false, extra);
         }
-        var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
+        var cache = GlyphCache.FileFor(file, BaseSize, glyphSet);
+        if (cache != null && GlyphCache.TryLoad(cache) is { } cached)
+        {
+            owned = true;
+            return cached;
+        }
+        var codes = codepoints();
+        var font = Raylib.LoadFontEx(file, BaseSize, codes, codes.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"font {file} could not be loaded; using the built-in font");
-            return Raylib.GetFontDefault();
+            return Premultiplied(Raylib.GetFontDefault(), false, extra);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         owned = true;
+        var alpha = GlyphCache.Alpha(font.Texture);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = GlyphCache.Upload(alpha, font.Texture.Width, font.Texture.Height);
+        if (cache != null) GlyphCache.Save(cache, font, alpha);
         return font;
     }
 
-    /// <summary>The face with its atlas premultiplied. An owned face's old atlas is freed; the
-    /// built-in face is left alone and the new atlas goes to <paramref name="extra"/>.</summary>
+    /// <summary>The built-in face with its atlas premultiplied; the new atlas goes to <paramref name="extra"/>.</summary>
     private static Font Premultiplied(Font font, bool owned, List<Texture2D> extra)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
@@ -80,12 +91,33 @@ internal sealed class FontAtlas : IDisposable
         return font;
     }
 
+    /// <summary>What the Chinese glyph set is read from, by name, size and time only: the same
+    /// content files give the same set without reading them.</summary>
+    private static string ContentStamp()
+    {
+        var root = ResourcePaths.Root;
+        var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var folder in ChineseSources)
+        {
+            var dir = Path.Combine(root, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var info = new FileInfo(file);
+                hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{Path.GetRelativePath(root, file)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}\n"));
+            }
+        }
+        return "chinese-" + Convert.ToHexString(hash.GetHashAndReset(), 0, 12);
+    }
+
+    private static readonly string[] ChineseSources = { "Table", "Text", "Prefabs", "Scenes", "Levels", "Animations" };
+
     private static int[] CollectChinese()
     {
         var set = new SortedSet<int>();
         foreach (var c in "，。！？：；、“”‘’（）《》…—·～「」【】") set.Add(c);
         var root = ResourcePaths.Root;
-        foreach (var folder in new[] { "Table", "Text", "Prefabs", "Scenes", "Levels", "Animations" })
+        foreach (var folder in ChineseSources)
         {
             var dir = Path.Combine(root, folder);
             if (!Directory.Exists(dir)) continue;

@@ -1,0 +1,160 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Raylib_cs;
+using Twinframe.Engine.Logging;
+
+namespace Twinframe.Desktop;
+
+/// <summary>
+/// Rasterised glyph atlases kept in the player's cache folder ($XDG_CACHE_HOME/twinframe/glyphs,
+/// %LOCALAPPDATA%\Twinframe\cache\glyphs), keyed by the font file (path, size, time), the glyph
+/// size and the glyph set, so a start reads one file instead of rasterising thousands of
+/// glyphs. Atlases are single-channel coverage, uploaded as grey+alpha with grey = alpha, which
+/// is white text premultiplied. A cache file that is missing, stale or damaged is rebuilt.
+/// </summary>
+internal static class GlyphCache
+{
+    private const uint Magic = 0x31414754; // "TGA1"
+
+    /// <summary>Where the cache lives; null when there is no home folder to keep it in.</summary>
+    public static string? Folder()
+    {
+        var over = Environment.GetEnvironmentVariable("TWINFRAME_CACHE_DIR");
+        if (!string.IsNullOrEmpty(over)) return Path.Combine(over, "glyphs");
+        if (OperatingSystem.IsWindows())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return string.IsNullOrEmpty(local) ? null : Path.Combine(local, "Twinframe", "cache", "glyphs");
+        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "twinframe", "glyphs");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "twinframe", "glyphs");
+    }
+
+    public static string? FileFor(string fontFile, int size, string glyphSet)
+    {
+        var folder = Folder();
+        if (folder == null) return null;
+        var info = new FileInfo(fontFile);
+        var key = $"{Path.GetFullPath(fontFile)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{size}|{glyphSet}";
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 12).ToLowerInvariant();
+        return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}-{hash}.atlas");
+    }
+
+    /// <summary>The coverage of a font atlas texture (one byte a pixel).</summary>
+    public static byte[] Alpha(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var alpha = new byte[image.Width * image.Height];
+        unsafe
+        {
+            var data = (byte*)image.Data;
+            for (var i = 0; i < alpha.Length; i++) alpha[i] = data[i * 2 + 1];
+        }
+        Raylib.UnloadImage(image);
+        return alpha;
+    }
+
+    /// <summary>A bilinear grey+alpha texture of white premultiplied coverage.</summary>
+    public static unsafe Texture2D Upload(byte[] alpha, int width, int height)
+    {
+        var ga = new byte[alpha.Length * 2];
+        for (var i = 0; i < alpha.Length; i++) ga[i * 2] = ga[i * 2 + 1] = alpha[i];
+        Texture2D texture;
+        fixed (byte* data = ga)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    public static unsafe void Save(string file, Font font, byte[] alpha)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var temp = file + "." + Environment.ProcessId + ".tmp";
+            using (var w = new BinaryWriter(File.Create(temp)))
+            {
+                w.Write(Magic);
+                w.Write(font.BaseSize);
+                w.Write(font.GlyphCount);
+                w.Write(font.GlyphPadding);
+                w.Write(font.Texture.Width);
+                w.Write(font.Texture.Height);
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    var g = font.Glyphs[i];
+                    var r = font.Recs[i];
+                    w.Write(g.Value);
+                    w.Write(g.OffsetX);
+                    w.Write(g.OffsetY);
+                    w.Write(g.AdvanceX);
+                    w.Write(r.X);
+                    w.Write(r.Y);
+                    w.Write(r.Width);
+                    w.Write(r.Height);
+                }
+                w.Write(alpha);
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"glyph cache {file} not written: {e.Message}");
+        }
+    }
+
+    /// <summary>The cached face, or null when the file is missing or not one of ours.</summary>
+    public static unsafe Font? TryLoad(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        using var r = new BinaryReader(new MemoryStream(bytes));
+        try
+        {
+            if (r.ReadUInt32() != Magic) return null;
+            var baseSize = r.ReadInt32();
+            var count = r.ReadInt32();
+            var padding = r.ReadInt32();
+            var width = r.ReadInt32();
+            var height = r.ReadInt32();
+            if (count is <= 0 or > 100_000 || width is <= 0 or > 16384 || height is <= 0 or > 16384) return null;
+            if (bytes.Length != 24 + count * 32L + (long)width * height) return null;
+            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+            for (var i = 0; i < count; i++)
+            {
+                glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
+                recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            }
+            var alpha = r.ReadBytes(width * height);
+            return new Font
+            {
+                BaseSize = baseSize,
+                GlyphCount = count,
+                GlyphPadding = padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Upload(alpha, width, height),
+            };
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
+    }
+}
