@@ -7,6 +7,7 @@ namespace Twinframe.Content;
 /// --embed-images puts the pictures a sprite SVG names beside it into the SVG (the game reads only self-contained SVG)
 /// twinframe-content preview LEVEL_DIR OUT.png [--covers]       render a level's source half
 /// twinframe-content look LEVEL_DIR DIFFERENCE OUT.png [--normal] one difference's two versions, also in colour-blind views
+/// twinframe-content icon SVG OUT_DIR                           the app icon as NAME-16.png .. NAME-512.png
 /// </summary>
 public static class Program
 {
@@ -14,7 +15,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] [--only A,B] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal]");
+            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] [--only A,B] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal] | icon SVG OUT_DIR");
             return args.Length == 0 ? 2 : 0;
         }
         try
@@ -25,6 +26,7 @@ public static class Program
                 "check" => BuildAll(args, write: false),
                 "preview" when args.Length >= 3 => Preview(args),
                 "look" when args.Length >= 4 => Look(args),
+                "icon" when args.Length >= 3 => Icon(args[1], args[2]),
                 _ => Usage($"unknown command \"{args[0]}\""),
             };
         }
@@ -44,6 +46,28 @@ public static class Program
     private static int Preview(string[] args)
     {
         LevelBuilder.Preview(args[1], args[2], args.Contains("--covers"));
+        return 0;
+    }
+
+    public static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
+
+    /// <summary>The app icon's PNG sizes, drawn from its SVG by the game's own decoder.</summary>
+    private static int Icon(string svg, string outDir)
+    {
+        var picture = Twinframe.Engine.Resources.SvgPicture.LoadFile(svg);
+        Directory.CreateDirectory(outDir);
+        var name = Path.GetFileNameWithoutExtension(svg);
+        foreach (var size in IconSizes)
+        {
+            var raster = picture.Rasterize(size / (float)picture.Width);
+            using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(raster.Width, raster.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul));
+            System.Runtime.InteropServices.Marshal.Copy(raster.Rgba, 0, bitmap.GetPixels(), raster.Rgba.Length);
+            using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+            using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            var file = Path.Combine(outDir, $"{name}-{size}.png");
+            File.WriteAllBytes(file, png.ToArray());
+            Console.WriteLine($"{file}: {raster.Width}x{raster.Height}");
+        }
         return 0;
     }
 
