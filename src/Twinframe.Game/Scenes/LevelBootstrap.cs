@@ -67,6 +67,7 @@ public static class LevelBootstrap
     public static UIMgr StartMenus()
     {
         DataStartup.Create();
+        Twinframe.Engine.Logging.StartupTrace.Mark("tables and saved data");
         return BuildMainScene(testScene: false);
     }
 
@@ -180,6 +181,7 @@ public static class LevelBootstrap
                     ?? throw new LevelStartException($"{BlackBoardTemplate}: carries no BlackBoardController");
         board.GameObject.Name = "BlackBoard";
         board.isTestScene = testScene;
+        Twinframe.Engine.Logging.StartupTrace.Mark("play field");
 
         var music = new GameObject("BGMManager");
         var musicPlayer = music.AddComponent<AudioSource>();
@@ -190,7 +192,9 @@ public static class LevelBootstrap
         GameObject? template;
         try
         {
+            Twinframe.Engine.Logging.StartupTrace.Mark("music");
             template = Assets.LoadTemplate(UITemplate);
+            Twinframe.Engine.Logging.StartupTrace.Mark("UI template read");
         }
         catch (Exception ex) when (ex is ResourceException or TemplateException)
         {
@@ -199,6 +203,7 @@ public static class LevelBootstrap
         var ui = (template == null ? null : GameObject.Instantiate(template).GetComponent<UIMgr>())
                  ?? throw new LevelStartException($"no UI template with a UIMgr at resources/{UITemplate}.json");
         ui.GameObject.Name = "UIMgr";
+        Twinframe.Engine.Logging.StartupTrace.Mark("UI placed");
         if (testScene)
         {
             var victory = ui.vectoryPanel?.GetComponent<VectoryPanel>();
