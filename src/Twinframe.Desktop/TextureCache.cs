@@ -18,15 +18,37 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var hit)) return hit.Gpu;
-        var picture = texture.Rasterize(texture.IsVector ? _density : 1f);
-        var blank = Raylib.GenImageColor(picture.Width, picture.Height, Color.Blank);
-        var gpu = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.UpdateTexture(gpu, Premultiply(picture.Rgba));
+        // A vector picture's pixels are ours once taken (the picture keeps no copy): premultiplied
+        // where they lie and uploaded straight from there. A bitmap's are shared, so copied.
+        var picture = texture.IsVector ? texture.TakeRaster(_density) : texture.Rasterize(1f);
+        var pixels = texture.IsVector ? PremultiplyInPlace(picture.Rgba) : Premultiply(picture.Rgba);
+        var gpu = Upload(pixels, picture.Width, picture.Height);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[texture] = (gpu, texture.IsVector ? _density : 1f);
         return gpu;
+    }
+
+    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private static byte[] PremultiplyInPlace(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+        return rgba;
     }
 
     /// <summary>Drawing blends premultiplied colours, which keeps soft edges free of dark fringes.</summary>

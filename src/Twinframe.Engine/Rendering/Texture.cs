@@ -75,16 +75,50 @@ public sealed class Texture
     public static float? PreparationScale { get; set; }
 
     /// <summary>
-    /// Rasterises the given pictures at <see cref="PreparationScale"/> on worker threads, so the
-    /// first frame that shows them only uploads them. Content loading calls it with every picture a
-    /// template names, which is behind the loading panel for a level.
+    /// Rasterises the given pictures at <see cref="PreparationScale"/> on worker threads in the
+    /// background, so the frame that first shows one mostly only uploads it. Content loading calls
+    /// it with every picture a template names (a level's, behind its loading panel; the menus',
+    /// beneath the title). Nothing waits for it: a picture wanted before its turn is rasterised by
+    /// the frame that needs it, or waits for the worker already on it.
     /// </summary>
     public static void Prepare(IEnumerable<Texture> textures)
     {
         if (PreparationScale is not { } scale) return;
-        var vectors = textures.Where(t => t.IsVector).Distinct().ToList();
+        var vectors = textures.Where(t => t.IsVector && !t._uploaded).Distinct().ToList();
         if (vectors.Count == 0) return;
-        Parallel.ForEach(vectors, t => t.Rasterize(scale));
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Task.Run(() => Parallel.ForEach(vectors, workers, t =>
+        {
+            if (t._uploaded) return;
+            try
+            {
+                t.Rasterize(scale);
+            }
+            catch (Exception e)
+            {
+                // The frame that draws it rasterises it again and meets the fault there.
+                Logging.Log.Warning($"{t.Path}: not prepared: {e.Message}");
+            }
+        }));
+    }
+
+    private volatile bool _uploaded;
+
+    /// <summary>
+    /// Hands the pixels at <paramref name="scale"/> over to a host that has uploaded them: the
+    /// picture keeps no copy of them and is not prepared again. Asked again, it rasterises anew.
+    /// </summary>
+    public DecodedPicture TakeRaster(float scale)
+    {
+        var picture = Rasterize(scale);
+        if (!IsVector) return picture;
+        var key = MathF.Round(scale, 3);
+        lock (_gate)
+        {
+            _uploaded = true;
+            _cache.RemoveAll(c => c.Scale == key);
+        }
+        return picture;
     }
 
     public override string ToString() => $"{Path} ({Width}x{Height})";
