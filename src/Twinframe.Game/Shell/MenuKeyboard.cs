@@ -103,10 +103,18 @@ public class MenuKeyboard : Behaviour
             if (w < 1 || h < 1 || IsCatchAll(w, h) || !OnScreen(x, y, w, h)) continue;
             found.Add((s, new Vector2(x + w / 2, y + h / 2)));
         }
-        // Top to bottom (screen y grows upwards), then left to right; one row within 40 px.
-        found.Sort((a, b) => MathF.Abs(a.Centre.Y - b.Centre.Y) > 40 ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X));
+        // Top to bottom (screen y grows upwards), then left to right; one row within 40 px; the
+        // close or back control comes last, after what the panel is for.
+        found.Sort((a, b) =>
+        {
+            var back = IsBack(a.Control).CompareTo(IsBack(b.Control));
+            if (back != 0) return back;
+            return MathF.Abs(a.Centre.Y - b.Centre.Y) > 40 ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X);
+        });
         return found.Select(f => f.Control).ToList();
     }
+
+    private static bool IsBack(Selectable s) => Array.IndexOf(BackControls, s.GameObject.Name) >= 0;
 
     private bool IsCatchAll(float w, float h)
     {

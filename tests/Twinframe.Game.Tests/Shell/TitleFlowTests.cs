@@ -26,4 +26,29 @@ public sealed class TitleFlowTests
         Assert.Contains("button", f.Played());
         Assert.True(Twinframe.Engine.UI.EventSystem.IsInputEnabled);
     }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("{\"1\":1}", null, false)] // passed before: never shown again
+    [InlineData("{\"2\":1}", null, true)] // another group's progress does not count
+    [InlineData(null, "{\"1\":1}", false)] // stage 1 won without the guide
+    public void The_title_points_at_its_start_only_for_a_new_player(string? guideGroups, string? stageStars, bool shown)
+    {
+        using var f = new ShellFixture(progress: store =>
+        {
+            if (guideGroups != null) store.SetString(Twinframe.Game.Data.PlayerInfoManager.GuideGroupsKey, guideGroups);
+            if (stageStars != null) store.SetString(Twinframe.Game.Data.PlayerInfoManager.StageStarsKey, stageStars);
+        });
+        f.Seconds(1);
+        var guide = f.Ui.guideObj!;
+        var onTitle = guide.Transform.Parent == f.Obj("MainUI/StartPanel/GuidePos").Transform;
+        Assert.Equal(shown, onTitle);
+        if (!shown) return;
+        Assert.True(guide.Transform.Find("Tip1")!.GameObject.ActiveInHierarchy);
+        // Pressed through the pointer, the title leaves as a click on it would, and the step is stored.
+        f.Click(f.Centre(guide.Transform.Find("Tip1")!.GameObject));
+        f.Seconds(1);
+        Assert.False(f.Ui.startPanel!.ActiveSelf);
+        Assert.True(f.Player.IsGroupGuide(1, 1));
+    }
 }
