@@ -66,6 +66,8 @@ public class ToLevelLoadingPanel : Behaviour
             if (touchInfo != null) touchInfo.Enabled = true;
             loadingEnd = true;
         }
+        // The keys that press a focused control start the level too, once the bar is full.
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) OnStartCallback();
     }
 
     public void ShowLoadingInfo(int stageId, int level)
@@ -147,7 +149,7 @@ public class ToLevelLoadingPanel : Behaviour
 
     public void OnStartCallback()
     {
-        if (!loadingEnd) return;
+        if (!loadingEnd || img is { IsLeaving: true }) return;
         var player = PlayerInfoManager.Instance;
         if (player != null && StageSelectLevelItem.StarsOf(_stageId) == 0 && _stageId == 1 && player.IsGroupGuide(1, 4))
             player.AddGuideGroupIndex(1);

@@ -19,11 +19,22 @@ public class TransformImg : Behaviour
 
     private Coroutine? _fade;
 
+    /// <summary>True from a leave until the switch to the level; the level is entered once.</summary>
+    public bool IsLeaving { get; private set; }
+
     protected override void Awake() => img = GetComponent<Image>();
 
-    public void ToLoading() => Run(ToLevelLoading());
+    public void ToLoading()
+    {
+        IsLeaving = false;
+        Run(ToLevelLoading());
+    }
 
-    public void LeaveLoading() => Run(LeaveLevelLoading());
+    public void LeaveLoading()
+    {
+        IsLeaving = true;
+        Run(LeaveLevelLoading());
+    }
 
     public void OnLeaveLoadingCallback() => toloading?.ToLevel();
 
@@ -60,6 +71,7 @@ public class TransformImg : Behaviour
         {
             if (p >= 1f)
             {
+                IsLeaving = false;
                 OnLeaveLoadingCallback();
                 break;
             }
@@ -79,6 +91,7 @@ public class TransformImg : Behaviour
     /// <summary>Stops any fade and takes the cover away at once.</summary>
     public void Clear()
     {
+        IsLeaving = false;
         if (_fade != null) StopCoroutine(_fade);
         Done();
     }

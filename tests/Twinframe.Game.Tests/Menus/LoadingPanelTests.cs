@@ -126,4 +126,30 @@ public sealed class LoadingPanelTests
             if (showSecond) Assert.Equal(at, second.Transform.Position);
         }
     }
+
+    [Fact]
+    public void EnterOrSpaceStartsTheLevelOnceTheBarIsFull()
+    {
+        using var f = new SelectFixture();
+        var level = Load(f, 2);
+        f.StepSeconds(0.5);
+        Press(f, Key.Space);
+        f.StepSeconds(0.8);
+        Assert.False(level.readyUpdate);
+        Press(f, Key.Enter);
+        // A second press while the screen darkens does not start the fade over.
+        f.StepSeconds(0.2);
+        Press(f, Key.Space);
+        f.StepSeconds(0.25);
+        Assert.True(level.readyUpdate);
+        Assert.False(f.Ui.toLevelLoadingPanel!.ActiveSelf);
+    }
+
+    private static void Press(SelectFixture f, Key key)
+    {
+        f.World.Input.SetKey(key, true);
+        f.Step();
+        f.World.Input.SetKey(key, false);
+        f.Step();
+    }
 }
