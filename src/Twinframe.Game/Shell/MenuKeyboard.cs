@@ -28,7 +28,8 @@ public class MenuKeyboard : Behaviour
     protected override void Update()
     {
         var ui = UIMgr.Instance;
-        if (ui == null || !EventSystem.IsInputEnabled || LoadingShown(ui))
+        // While the loading card or a level's UI (the victory running out over the stage screen) is up, the menus wait.
+        if (ui == null || !EventSystem.IsInputEnabled || LoadingShown(ui) || ui.fightUI is { ActiveInHierarchy: true })
         {
             HideRing();
             return;

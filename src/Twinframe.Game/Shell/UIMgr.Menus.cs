@@ -91,6 +91,7 @@ public partial class UIMgr
         PlayAudio(AudioClipType.NORMAL_BTN);
         developerInfoPanel?.SetActive(false);
         stagePanel?.SetActive(true);
+        mainUISc?.DevelopToStage();
     }
 
     public void ToShopPanel() => shopPanel?.SetActive(true);
