@@ -107,6 +107,13 @@ ICONS = {
                        '<path d="M-14,-10 A10,10 0 0 1 -7,-15" fill="none" stroke="#ffffff" '
                        'stroke-width="3.5" stroke-linecap="round"/>'),
     "gear": lambda k: gear_icon(k),
+    # An open eye: show what is left to find.
+    "eye": lambda k: (icon_fill("M-27,0 Q0,-26 27,0 Q0,26 -27,0 Z", k) +
+                      f'<circle cx="0" cy="0" r="9" fill="{k}"/>'
+                      '<circle cx="3" cy="-3" r="3" fill="#ffffff"/>'),
+    # A round arrow: play the level again.
+    "replay": lambda k: icon_stroke("M17,-12 A21,21 0 1 0 20,6", k, 9) +
+                        icon_fill("M24,-25 L25,-6 L7,-10 Z", k),
 }
 
 
@@ -661,7 +668,8 @@ def main():
     for name, colour, icon in (("btn_pause", "teal", "pause"), ("btn_hint", "gold", "hint"),
                                ("btn_home", "teal", "home"), ("btn_resume", "green", "play"),
                                ("btn_back", "wood", "back"), ("btn_option", "plum", "gear"),
-                               ("btn_info", "teal", "info"), ("btn_confirm", "green", "check")):
+                               ("btn_info", "teal", "info"), ("btn_confirm", "green", "check"),
+                               ("btn_reveal", "coral", "eye"), ("btn_replay", "green", "replay")):
         out[f"UI/{name}.svg"] = round_button(120, colour, ICONS[icon])
     out["UI/btn_close.svg"] = round_button(96, "coral", ICONS["close"])
     out["UI/btn_play.svg"] = round_button(180, "coral", ICONS["play"])

@@ -25,6 +25,10 @@ public class FoundMark : Behaviour
 
     public float appearSeconds = 0.3f;
 
+    /// <summary>Swells after popping in, this many times (a revealed difference calls for a look).</summary>
+    public int pulses;
+    public float pulseSeconds = 0.5f;
+
     public SpriteRenderer? line;
     public SpriteRenderer? shade;
 
@@ -50,10 +54,10 @@ public class FoundMark : Behaviour
 
     protected override void Update()
     {
-        var popping = age < appearSeconds;
+        var popping = age < appearSeconds + pulses * pulseSeconds;
         age += Time.DeltaTime;
         Place();
-        // Once it has popped in, the ring only follows the picture.
+        // Once it has popped in (and pulsed), the ring only follows the picture.
         if (popping) Shape();
     }
 
@@ -67,9 +71,16 @@ public class FoundMark : Behaviour
     private void Shape()
     {
         var t = appearSeconds <= 0 ? 1f : Math.Clamp(age / appearSeconds, 0f, 1f);
-        var pop = 1f + 0.25f * (1f - t) * (1f - t);
+        var pop = 1f + 0.25f * (1f - t) * (1f - t) + PulseAt(age - appearSeconds);
         Ring(shade, shadeWidth, shadeColor, pop, t);
         Ring(line, lineWidth, lineColor, pop, t);
+    }
+
+    /// <summary>How far the ring is swollen <paramref name="sincePop"/> seconds after popping in.</summary>
+    private float PulseAt(float sincePop)
+    {
+        if (sincePop <= 0 || pulseSeconds <= 0 || sincePop >= pulses * pulseSeconds) return 0f;
+        return 0.12f * MathF.Sin(MathF.PI * (sincePop % pulseSeconds) / pulseSeconds);
     }
 
     /// <summary>Sizes one ring's picture to the axes plus half its line, and its line to <paramref name="width"/>.</summary>

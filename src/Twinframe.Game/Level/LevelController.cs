@@ -98,7 +98,7 @@ public partial class LevelController : Behaviour
         diffNums = nums[level - 1];
     }
 
-    public void EnableClick(bool enable) => readyUpdate = enable;
+    public void EnableClick(bool enable) => readyUpdate = enable && !_revealed;
 
     public bool IsEnableClick() => readyUpdate;
 

@@ -54,19 +54,45 @@ public class TapMarks : Behaviour
         if (source.target != null) Mark(source.target);
     }
 
+    /// <summary>The colour of the rings round differences the player gave up on.</summary>
+    public static readonly Engine.Rendering.Color RevealColor = new(1f, 0.5f, 0.3f, 1f);
+
+    /// <summary>Rings a difference that was not found, in both halves, with a short pulse.</summary>
+    public void MarkRevealed(SpriteController sprite)
+    {
+        var source = sprite.GetSourceDiffSprite();
+        foreach (var s in new[] { source, source.target })
+        {
+            if (s == null || s.IsDestroyed) continue;
+            var mark = Mark(s, RevealColor, 2);
+            if (mark != null) revealedMarks.Add(mark);
+        }
+    }
+
+    /// <summary>The rings of the differences revealed when the player gave up, two per difference.</summary>
+    public readonly List<FoundMark> revealedMarks = new();
+
     private void Mark(SpriteController sprite)
+    {
+        var mark = Mark(sprite, null, 0);
+        if (mark != null) foundMarks.Add(mark);
+    }
+
+    private FoundMark? Mark(SpriteController sprite, Engine.Rendering.Color? color, int pulses)
     {
         var prefab = BlackBoardController.Instance?.foundMarkPrefab;
         if (prefab == null)
         {
             Log.Error("TapMarks: the BlackBoard has no foundMarkPrefab");
-            return;
+            return null;
         }
         var obj = GameObject.Instantiate(prefab, sprite.Transform.Position, Quaternion.Identity);
         obj.Transform.SetParent(Transform, true);
         var mark = obj.GetComponent<FoundMark>();
-        if (mark == null) return;
+        if (mark == null) return null;
+        if (color is { } c) mark.lineColor = c;
+        mark.pulses = pulses;
         mark.Follow(sprite);
-        foundMarks.Add(mark);
+        return mark;
     }
 }

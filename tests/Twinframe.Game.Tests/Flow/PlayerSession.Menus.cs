@@ -43,6 +43,13 @@ internal sealed partial class PlayerSession
             Settled(1);
         }
         ClickShown(Menus + $"StageSelectLevelPanel/Item/Content/Levels/Level{level}");
+        PressLoadingPanel(stageId, level);
+    }
+
+    /// <summary>Waits for the shown loading panel to finish, presses it, and waits until the stage's level takes taps.</summary>
+    public void PressLoadingPanel(int stageId, int level = 1)
+    {
+        Dictionary<string, JsonElement> look;
         for (var i = 0; i < 40; i++)
         {
             look = Settled(0.25f);
