@@ -61,7 +61,8 @@ public sealed class LevelBuilder
         }
 
         File.WriteAllText(Path.Combine(levelDir, scene.name + ".json"), TemplateEmitter.Emit(scene, spritePaths, shifts));
-        WritePictures(scene, compositor);
+        // A created level is reached only by --level: no stage screen shows its picture or icon.
+        if (scene.chapter != CreatedLevel.Chapter) WritePictures(scene, compositor);
         return scene;
     }
 

@@ -8,6 +8,8 @@ namespace Twinframe.Content;
 /// twinframe-content preview LEVEL_DIR OUT.png [--covers]       render a level's source half
 /// twinframe-content look LEVEL_DIR DIFFERENCE OUT.png [--normal] one difference's two versions, also in colour-blind views
 /// twinframe-content icon SVG OUT_DIR                           the app icon as NAME-16.png .. NAME-512.png
+/// twinframe-content create ORIGINAL.png CHANGED.png | LAYERED.svg --name NAME [--out DIR] [--resources DIR] [--overwrite] [--keep]
+/// twinframe-content report NAME|LEVEL_DIR [--png OUT.png] [--all]  fairness table per difference (and a picture with each outlined)
 /// </summary>
 public static class Program
 {
@@ -15,7 +17,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] [--only A,B] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal] | icon SVG OUT_DIR");
+            Console.WriteLine("usage: twinframe-content build|check [--content DIR] [--resources DIR] [--figures] [--embed-images] [--only A,B] | preview LEVEL_DIR OUT.png [--covers] | look LEVEL_DIR DIFFERENCE OUT.png [--normal] | icon SVG OUT_DIR | create ORIGINAL.png CHANGED.png|LAYERED.svg --name NAME [--out DIR] [--overwrite] [--keep] | report NAME|LEVEL_DIR [--png OUT.png] | report --all");
             return args.Length == 0 ? 2 : 0;
         }
         try
@@ -27,8 +29,15 @@ public static class Program
                 "preview" when args.Length >= 3 => Preview(args),
                 "look" when args.Length >= 4 => Look(args),
                 "icon" when args.Length >= 3 => Icon(args[1], args[2]),
+                "create" => Create(args),
+                "report" => Report(args),
                 _ => Usage($"unknown command \"{args[0]}\""),
             };
+        }
+        catch (CreateException ex)
+        {
+            Console.Error.WriteLine($"twinframe-content: {ex.Message}");
+            return 1;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -41,6 +50,61 @@ public static class Program
     {
         Console.Error.WriteLine($"twinframe-content: {message}");
         return 2;
+    }
+
+    private static readonly string[] Flags = { "--overwrite", "--keep", "--all" };
+    private static readonly string[] Valued = { "--name", "--out", "--resources", "--content", "--png" };
+
+    /// <summary>The words of a command that are neither options nor their values.</summary>
+    private static List<string> Positional(string[] args)
+    {
+        var list = new List<string>();
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (Valued.Contains(args[i])) { i++; continue; }
+            if (Flags.Contains(args[i])) continue;
+            if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new CreateException(args[i], $"unknown option of {args[0]}");
+            list.Add(args[i]);
+        }
+        return list;
+    }
+
+    private static int Create(string[] args)
+    {
+        var repo = FindRepoRoot();
+        var name = Option(args, "--name");
+        if (string.IsNullOrEmpty(name)) return Usage("create needs --name NAME");
+        var inputs = Positional(args);
+        if (inputs.Count == 0) return Usage("create needs ORIGINAL.png CHANGED.png or LAYERED.svg");
+        var options = new Creator.Options(inputs, name, Option(args, "--out") ?? Path.Combine(repo, "content", "levels"),
+            Option(args, "--resources") ?? Path.Combine(repo, "resources"), repo, args.Contains("--overwrite"), args.Contains("--keep"));
+        Creator.Run(options, Console.Out);
+        return 0;
+    }
+
+    private static int Report(string[] args)
+    {
+        var repo = FindRepoRoot();
+        var levels = Path.Combine(Option(args, "--content") ?? Path.Combine(repo, "content"), "levels");
+        var named = Positional(args);
+        var folders = args.Contains("--all")
+            ? Directory.GetDirectories(levels).Where(d => File.Exists(Path.Combine(d, "scene.json"))).OrderBy(d => d, StringComparer.Ordinal).ToList()
+            : named.Select(n => Directory.Exists(n) ? n : Path.Combine(levels, n)).ToList();
+        if (folders.Count == 0) return Usage("report needs a level name or folder, or --all");
+        var png = Option(args, "--png");
+        var refused = 0;
+        int differences = 0, stray = 0;
+        foreach (var folder in folders)
+        {
+            if (!File.Exists(Path.Combine(folder, "scene.json"))) throw new CreateException(folder, "is not a level folder (no scene.json)");
+            var result = LevelReport.Run(folder, folders.Count == 1 ? png : png == null ? null : Path.Combine(png, Path.GetFileName(folder) + ".png"));
+            LevelReport.Print(result, Path.GetFileName(folder), Console.Out);
+            refused += result.Rows.Count(r => r.Faults.Count > 0) + result.LevelFaults.Count;
+            differences += result.Rows.Count;
+            stray += result.StrayPixels;
+        }
+        if (folders.Count > 1) Console.WriteLine($"{folders.Count} levels, {differences} differences, {refused} fault(s), {stray} stray changed pixels");
+        return refused == 0 ? 0 : 1;
     }
 
     private static int Preview(string[] args)
