@@ -199,6 +199,9 @@ public static class Program
     {
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Twinframe.sln"))) return d.FullName;
+        // Run from elsewhere: the repository the tool was built in.
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Twinframe.sln"))) return d.FullName;
         return Directory.GetCurrentDirectory();
     }
 }

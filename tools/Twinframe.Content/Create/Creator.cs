@@ -66,7 +66,7 @@ public static class Creator
         using (var canvas = new SKCanvas(changed))
         {
             using var image = SKImage.FromBitmap(aligned);
-            canvas.DrawImage(image, 0, 0);
+            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
         }
         var (dx, dy, s) = pair.Alignment;
         if (dx != 0 || dy != 0 || s != 1) log.WriteLine($"{changedFile}: aligned by ({dx:0.##}, {dy:0.##}) px, scale {s:0.####}");

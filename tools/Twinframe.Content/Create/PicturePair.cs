@@ -38,36 +38,52 @@ public sealed class PicturePair
         var sy = changed.Height / (float)original.Height;
         if (MathF.Abs(sx - 1) > MaxSizeDifference || MathF.Abs(sy - 1) > MaxSizeDifference || MathF.Abs(sx - sy) > 0.02f)
             throw new CreateException(changedFile, $"is {changed.Width} x {changed.Height} px but the original is {original.Width} x {original.Height} px; the two cannot be aligned (they must show the same scene at the same size, give or take {MaxSizeDifference:P0})");
-        // The search runs on quarter-size pictures: a coarse one over the whole range, then a fine one
-        // around the best fit; the result is applied to the full-size picture.
-        const int f = 4;
-        int gw = Math.Max(1, original.Width / f), gh = Math.Max(1, original.Height / f);
-        var baseSmall = Gray(original, gw, gh);
-        using var changedSmall = changed.Resize(new SKImageInfo(Math.Max(1, changed.Width / f), Math.Max(1, changed.Height / f), SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-        var csx = changedSmall.Width / (float)gw;
-        var csy = changedSmall.Height / (float)gh;
+        // A coarse search over the whole range on quarter-size pictures, then finer ones around the
+        // best fit on half-size pictures; the result is applied to the full-size picture.
         var best = (Dx: 0f, Dy: 0f, Scale: 1f);
-        var bestCost = float.MaxValue;
-        var maxShift = MathF.Max(1, MathF.Round(MaxShiftShare * MathF.Max(gw, gh)));
-        void Try(float dx, float dy, float s)
+        foreach (var (f, coarse) in new[] { (4, true), (2, false) })
         {
-            using var moved = Draw(changedSmall, gw, gh, dx, dy, s / csx, s / csy);
-            var cost = Cost(baseSmall, Gray(moved, gw, gh));
-            // Ties go to the smaller correction.
-            if (cost < bestCost - 1e-3f) (bestCost, best) = (cost, (dx, dy, s));
+            int gw = Math.Max(1, original.Width / f), gh = Math.Max(1, original.Height / f);
+            var baseSmall = Gray(original, gw, gh);
+            using var changedSmall = changed.Resize(new SKImageInfo(Math.Max(1, changed.Width / f), Math.Max(1, changed.Height / f), SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            var csx = changedSmall.Width / (float)gw;
+            var csy = changedSmall.Height / (float)gh;
+            var bestCost = float.MaxValue;
+            var found = best;
+            void Try(float dx, float dy, float s)
+            {
+                using var moved = Draw(changedSmall, gw, gh, dx / f, dy / f, s / csx, s / csy);
+                var cost = Cost(baseSmall, Gray(moved, gw, gh));
+                // Ties go to the smaller correction, tried first.
+                if (cost < bestCost - 1e-3f) (bestCost, found) = (cost, (dx, dy, s));
+            }
+            var centre = best;
+            Try(0, 0, 1);
+            if (coarse)
+            {
+                var maxShift = MathF.Max(1, MathF.Round(MaxShiftShare * MathF.Max(gw, gh)));
+                for (var k = -5; k <= 5; k++)
+                    for (var dy = -maxShift; dy <= maxShift; dy++)
+                        for (var dx = -maxShift; dx <= maxShift; dx++)
+                            Try(dx * f, dy * f, 1 + k * MaxScale / 5);
+                // Then quarter steps of the small picture around the best.
+                centre = found;
+                for (var k = -4; k <= 4; k++)
+                    for (var dy = -4; dy <= 4; dy++)
+                        for (var dx = -4; dx <= 4; dx++)
+                            Try(centre.Dx + dx, centre.Dy + dy, centre.Scale + k * 0.0025f);
+            }
+            else
+            {
+                for (var k = -1; k <= 1; k++)
+                    for (var dy = -3; dy <= 3; dy++)
+                        for (var dx = -3; dx <= 3; dx++)
+                            Try(centre.Dx + dx * 0.5f, centre.Dy + dy * 0.5f, centre.Scale + k * 0.0025f);
+            }
+            best = found;
         }
-        Try(0, 0, 1);
-        for (var k = -5; k <= 5; k++)
-            for (var dy = -maxShift; dy <= maxShift; dy++)
-                for (var dx = -maxShift; dx <= maxShift; dx++)
-                    Try(dx, dy, 1 + k * MaxScale / 5);
-        var coarse = best;
-        for (var k = -4; k <= 4; k++)
-            for (var dy = coarse.Dy - 1; dy <= coarse.Dy + 1 + 1e-4f; dy += 0.25f)
-                for (var dx = coarse.Dx - 1; dx <= coarse.Dx + 1 + 1e-4f; dx += 0.25f)
-                    Try(dx, dy, coarse.Scale + k * 0.0025f);
-        Alignment = (best.Dx * f, best.Dy * f, best.Scale);
-        return Draw(changed, original.Width, original.Height, best.Dx * f, best.Dy * f, best.Scale / sx, best.Scale / sy);
+        Alignment = best;
+        return Draw(changed, original.Width, original.Height, best.Dx, best.Dy, best.Scale / sx, best.Scale / sy);
     }
 
     /// <summary>The changed places between two aligned pictures of one size, largest first.</summary>
