@@ -35,8 +35,16 @@ public sealed class CreatedLevelsFixture : IDisposable
         var b = Path.Combine(Root, "b.png");
         Save(Pictures(false), a);
         Save(Pictures(true), b);
-        foreach (var (name, inputs) in new[] { (SvgLevel, new List<string> { svg }), (PairLevel, new List<string> { a, b }) })
-            Creator.Run(new Creator.Options(inputs, name, Path.Combine(Root, "levels"), repo, repoRoot, false, false), TextWriter.Null);
+        try
+        {
+            foreach (var (name, inputs) in new[] { (SvgLevel, new List<string> { svg }), (PairLevel, new List<string> { a, b }) })
+                Creator.Run(new Creator.Options(inputs, name, Path.Combine(Root, "levels"), repo, repoRoot, false, false), TextWriter.Null);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public static string LevelPath(string name) => $"Levels/chapter{CreatedLevel.Chapter}/{name}/{name}";
