@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var list = DrawList.Build(world);
         LastList = list;
+        _textures.Warm(list);
         _box = box;
         _boxed = box.OffsetX != 0 || box.OffsetY != 0 || box.Scale != 1 || targetWidth != _width || targetHeight != _height;
         if (_boxed)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Twinframe.Engine.Rendering;
 using EngineTexture = Twinframe.Engine.Rendering.Texture;
 
 namespace Twinframe.Desktop;
@@ -14,6 +15,28 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>The scale vector pictures are rasterised at for a window of this density.</summary>
     public static float ScaleFor(float density) => Math.Clamp(density, 0.25f, 4f);
+
+    private readonly List<EngineTexture> _missing = new();
+
+    /// <summary>
+    /// Rasterises on worker threads the vector pictures of a frame that are not on the GPU yet, so
+    /// a screen shown for the first time (the title at start-up) waits for its slowest picture,
+    /// not for all of them in turn. Uploads stay on the main thread, in <see cref="Get"/>.
+    /// </summary>
+    public void Warm(DrawList list)
+    {
+        _missing.Clear();
+        foreach (var cmd in list.Commands) Want(cmd.Sprite?.Texture);
+        foreach (var ui in list.UiCommands) Want(ui.Sprite?.Texture);
+        if (_missing.Count < 2) return;
+        Parallel.ForEach(_missing, t => t.Rasterize(_density));
+        _missing.Clear();
+    }
+
+    private void Want(EngineTexture? texture)
+    {
+        if (texture is { IsVector: true } && !_textures.ContainsKey(texture) && !_missing.Contains(texture)) _missing.Add(texture);
+    }
 
     public Texture2D Get(EngineTexture texture)
     {

@@ -76,7 +76,9 @@ public static class Assets
     public static GameObject? LoadTemplate(string path) =>
         Load(path, new[] { ".json" }, file =>
         {
-            var template = TemplateReader.Read(TextResources.ReadFile(file), path + ".json");
+            var text = TextResources.ReadFile(file);
+            DecodePicturesAhead(text);
+            var template = TemplateReader.Read(text, path + ".json");
             // Its pictures are drawn before it is shown, not by the first frame that shows it.
             Texture.Prepare(template.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.Sprite?.Texture)
                 .Concat(template.GetComponentsInChildren<UI.Image>(true).Select(i => i.sprite?.Texture)).OfType<Texture>());
@@ -102,6 +104,61 @@ public static class Assets
     public static void ClearCache()
     {
         lock (Gate) Cache.Clear();
+    }
+
+    /// <summary>
+    /// Decodes the pictures a template's text names on worker threads into the cache, so reading
+    /// the template (which loads them one by one) finds them ready. Anything that fails here is
+    /// left alone: the reader loads it again and reports it with its place in the template.
+    /// </summary>
+    private static void DecodePicturesAhead(string json)
+    {
+        if (Texture.PreparationScale == null) return; // headless runs and tools keep to one thread
+        var files = new List<(string Path, string File)>();
+        try
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json),
+                new System.Text.Json.JsonReaderOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read())
+            {
+                if (reader.TokenType != System.Text.Json.JsonTokenType.String) continue;
+                var value = reader.GetString();
+                if (value is not { Length: > 2 and < 260 } || !value.Contains('/') || value.Contains(' ') || !seen.Add(value)) continue;
+                string? found;
+                try
+                {
+                    found = ResourcePaths.Find(value, PictureExtensions);
+                }
+                catch (ResourceException)
+                {
+                    continue;
+                }
+                if (found == null) continue;
+                lock (Gate)
+                    if (Cache.ContainsKey((typeof(Texture), found))) continue;
+                files.Add((value, found));
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return;
+        }
+        if (files.Count < 2) return;
+        var decoded = new Texture?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            try
+            {
+                decoded[i] = PictureDecoder.Decode(ReadBytes(files[i].File), files[i].File, files[i].Path);
+            }
+            catch (Exception e) when (e is ResourceException or IOException or UnauthorizedAccessException)
+            {
+            }
+        });
+        lock (Gate)
+            for (var i = 0; i < files.Count; i++)
+                if (decoded[i] is { } texture) Cache.TryAdd((typeof(Texture), files[i].File), texture);
     }
 
     private static T? Load<T>(string path, string[] extensions, Func<string, T> read) where T : class
