@@ -167,6 +167,7 @@ public static partial class SvgCleaner
                             if (name == "svg") NormaliseDocumentSize(attributes);
                         }
                         if (name == "rect") SquareZeroCorners(attributes);
+                        ShapeOpacity(name, attributes, r.Depth);
                         var empty = r.IsEmptyElement;
                         w.WriteStartElement(r.Prefix, name, r.NamespaceURI);
                         foreach (var a in attributes)
@@ -461,6 +462,54 @@ public static partial class SvgCleaner
         }
 
         private static string Format(double v) => Math.Round(v, 4).ToString("0.####", CultureInfo.InvariantCulture);
+
+        // Per depth: whether the element open there sets paint that its descendants inherit and
+        // that the opacity rewrite below cannot see through.
+        private readonly List<bool> _paintSetAt = new();
+        private bool _styled;
+
+        private static readonly HashSet<string> BasicShapes = new(StringComparer.Ordinal) { "rect", "circle", "ellipse", "path", "polygon", "polyline", "line" };
+        private static readonly HashSet<string> InheritedPaint = new(StringComparer.Ordinal) { "stroke", "fill-opacity", "stroke-opacity", "style", "class" };
+
+        /// <summary>
+        /// Group opacity on a lone shape painted with one paint only is that paint's own opacity,
+        /// and drawn so the library needs no full-size layer for it (a picture of many translucent
+        /// shapes took hundreds of milliseconds). Anything it cannot see exactly is left as it is:
+        /// a fill and a stroke together, styles, classes, markers, or paint set by an ancestor.
+        /// </summary>
+        private void ShapeOpacity(string name, List<Attr> attributes, int depth)
+        {
+            if (name == "style") _styled = true;
+            while (_paintSetAt.Count <= depth) _paintSetAt.Add(false);
+            // Inside definitions a shape may be drawn through a <use> that brings paint of its own.
+            _paintSetAt[depth] = name is "defs" or "symbol" or "clipPath" or "mask" or "pattern" or "marker"
+                                 || attributes.Any(a => a.Namespace.Length == 0 && InheritedPaint.Contains(a.LocalName));
+            if (_styled || !BasicShapes.Contains(name)) return;
+            for (var d = 0; d < depth; d++)
+                if (_paintSetAt[d]) return;
+            Attr? Get(string n) => attributes.FirstOrDefault(a => a.LocalName == n && a.Namespace.Length == 0);
+            var opacity = Get("opacity");
+            if (opacity == null || Get("style") != null || Get("class") != null || Get("id") != null
+                || attributes.Any(a => a.LocalName.StartsWith("marker", StringComparison.Ordinal))) return;
+            if (!double.TryParse(opacity.Value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var o) || !double.IsFinite(o)) return;
+            o = Math.Clamp(o, 0, 1);
+            var fill = Get("fill");
+            var stroke = Get("stroke");
+            var fillPainted = fill == null || fill.Value.Trim() != "none";
+            var strokePainted = stroke != null && stroke.Value.Trim() != "none";
+            if (fillPainted == strokePainted) return;
+            var target = fillPainted ? "fill-opacity" : "stroke-opacity";
+            var own = Get(target);
+            var ownValue = 1.0;
+            if (own != null && !double.TryParse(own.Value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out ownValue)) return;
+            attributes.Remove(opacity);
+            if (own == null)
+            {
+                own = new Attr { LocalName = target };
+                attributes.Add(own);
+            }
+            own.Value = Format(Math.Clamp(ownValue, 0, 1) * o);
+        }
 
         private static void SquareZeroCorners(List<Attr> attributes)
         {
