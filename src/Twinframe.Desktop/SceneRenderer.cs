@@ -20,6 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontAtlas _font;
     private readonly Shader _ring;
     private readonly Shader _progress;
+    private readonly Shader _lens;
+    private int _lensCentreLoc = -1;
     private readonly TextLayout _text;
     private Texture2D _white;
 
@@ -33,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
         _text = new TextLayout(_font);
         _ring = Raylib.LoadShaderFromMemory(null, Shaders.RingFragment);
         _progress = Raylib.LoadShaderFromMemory(null, Shaders.ProgressFragment);
+        _lens = Raylib.LoadShaderFromMemory(null, Shaders.LensFragment);
+        _lensCentreLoc = Raylib.GetShaderLocation(_lens, "_lens");
         var img = Raylib.GenImageColor(4, 4, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -49,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Warm(list);
         _box = box;
         _boxed = box.OffsetX != 0 || box.OffsetY != 0 || box.Scale != 1 || targetWidth != _width || targetHeight != _height;
+        _targetHeight = targetHeight;
         if (_boxed)
         {
             Rlgl.DrawRenderBatchActive();
@@ -67,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
             var ppu = _height / (2f * camera.OrthographicSize);
             var c = camera.Transform.Position;
             foreach (var cmd in list.Commands) DrawSprite(cmd, c, ppu);
+            foreach (var lens in list.Lenses) DrawLens(lens, list, c, ppu);
         }
         foreach (var ui in list.UiCommands) DrawUi(ui);
         EndClip();
@@ -84,6 +90,86 @@ internal sealed class SceneRenderer : IDisposable
 
     private Letterbox _box;
     private bool _boxed;
+    private int _targetHeight;
+
+    private static readonly RlColor LensBack = new(24, 20, 18, 255);
+    private static readonly RlColor LensRim = new(255, 246, 227, 255);
+    private static readonly RlColor LensShade = new(40, 26, 16, 150);
+
+    /// <summary>
+    /// Draws the world sprites again, magnified about the lens centre and kept inside its circle
+    /// (the circle is cut by the fragment's position in the target, so it holds through the
+    /// letterbox), then the glass's rim. Rings and bars are left out: the glass shows the picture.
+    /// </summary>
+    private void DrawLens(Lens lens, DrawList list, Vector3 cam, float ppu)
+    {
+        if (lens.Radius <= 0 || lens.Power <= 0) return;
+        EndClip();
+        var c = lens.Centre;
+        var r = lens.Radius;
+        var k = lens.Power;
+        Raylib.DrawCircleV(c, r, LensBack);
+        Rlgl.DrawRenderBatchActive();
+        var scale = _boxed ? _box.Scale : 1f;
+        var target = _boxed ? new Vector2(_box.OffsetX + c.X * scale, _box.OffsetY + c.Y * scale) : c;
+        Raylib.BeginShaderMode(_lens);
+        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(target.X, _targetHeight - target.Y, r * scale), ShaderUniformDataType.Vec3);
+        Vector2 Magnify(Vector2 p) => c + (p - c) * k;
+        foreach (var cmd in list.Commands)
+        {
+            var m = cmd.Material;
+            if (m.Shader == Material.SpriteRingShader || m.Shader == Material.UiProgressShader) continue;
+            var tint = Multiply(cmd.Color, m.Color);
+            if (tint.a <= 0.001f) continue;
+            var corners = cmd.GetCorners();
+            var bl = Magnify(ToScreen(corners[0], cam, ppu));
+            var br = Magnify(ToScreen(corners[1], cam, ppu));
+            var tr = Magnify(ToScreen(corners[2], cam, ppu));
+            var tl = Magnify(ToScreen(corners[3], cam, ppu));
+            var clip = m.Shader == Material.SpriteClipShader && m.HasProperty("_clipType") ? m.GetInt("_clipType") : -1;
+            LensClip(clip, c, r, k);
+            var tex = _textures.Get(cmd.Sprite.Texture);
+            var (u0, v0, u1, v1) = Uv(cmd.Sprite);
+            Quad(tex, tl, bl, br, tr, u0, v0, u1, v1, Premul(tint));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        EndLensClip();
+        Raylib.DrawRing(c, r + 3, r + 9, 0, 360, 96, LensShade);
+        Raylib.DrawRing(c, r - 1, r + 4, 0, 360, 96, LensRim);
+    }
+
+    private int _lensClip = int.MinValue;
+
+    /// <summary>The lens's square, cut to the magnified half a clipping sprite belongs to.</summary>
+    private void LensClip(int clipType, Vector2 c, float r, float k)
+    {
+        if (_lensClip == clipType) return;
+        _lensClip = clipType;
+        var (x0, y0, x1, y1) = clipType switch
+        {
+            0 => (0f, 0f, (float)_width, _height / 2f),
+            1 => (0f, _height / 2f, (float)_width, (float)_height),
+            2 => (0f, 0f, _width / 2f, (float)_height),
+            3 => (_width / 2f, 0f, (float)_width, (float)_height),
+            _ => (-1e6f, -1e6f, 1e6f, 1e6f),
+        };
+        x0 = Math.Max(c.X - r, c.X + (x0 - c.X) * k);
+        y0 = Math.Max(c.Y - r, c.Y + (y0 - c.Y) * k);
+        x1 = Math.Min(c.X + r, c.X + (x1 - c.X) * k);
+        y1 = Math.Min(c.Y + r, c.Y + (y1 - c.Y) * k);
+        if (x1 < x0) x1 = x0;
+        if (y1 < y0) y1 = y0;
+        Rlgl.DrawRenderBatchActive();
+        Scissor(x0, y0, x1, y1);
+    }
+
+    private void EndLensClip()
+    {
+        _lensClip = int.MinValue;
+        if (_boxed) Scissor(0, 0, _width, _height);
+        else Raylib.EndScissorMode();
+    }
 
     /// <summary>A scissor given in picture pixels (top-left origin), mapped through the letterbox
     /// into the target and kept inside the picture's box.</summary>
@@ -295,6 +381,7 @@ internal sealed class SceneRenderer : IDisposable
         _font.Dispose();
         Raylib.UnloadShader(_ring);
         Raylib.UnloadShader(_progress);
+        Raylib.UnloadShader(_lens);
         Raylib.UnloadTexture(_white);
     }
 }

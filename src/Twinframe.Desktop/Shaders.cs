@@ -63,4 +63,24 @@ internal static class Shaders
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
+
+    // Lens: a sprite drawn magnified inside a magnifying glass, cut to the glass's circle by where
+    // the fragment lands in the target ("_lens": centre x, y from the target's bottom, radius, in
+    // target pixels), softened over one pixel at the edge.
+    public const string LensFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 _lens;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = distance(gl_FragCoord.xy, _lens.xy);
+            if (d > _lens.z + 1.0) discard;
+            float edge = clamp(_lens.z + 0.5 - d, 0.0, 1.0);
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor * edge;
+        }
+        """;
 }

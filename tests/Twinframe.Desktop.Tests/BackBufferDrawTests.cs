@@ -130,6 +130,44 @@ public sealed class BackBufferDrawTests
         }
     }
 
+    private sealed class OneLens(Lens lens) : IDrawContributor
+    {
+        public void Contribute(DrawList drawList) => drawList.AddLens(lens);
+    }
+
+    /// <summary>A 2x glass centred 10 px left of the middle line: inside it the left sprite reaches
+    /// 20 px past the line (its half's clip magnified with it), and it stays round through the letterbox.</summary>
+    [WindowTheory]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 720)]
+    [InlineData(1400, 600)]
+    public void A_lens_magnifies_the_picture_and_its_clips_inside_its_circle_in_every_box(int width, int height)
+    {
+        _world.AddDrawContributor(new OneLens(new Lens(new Vector2(950, 540), 100, 2)));
+        _host.ResizeWindow(width, height);
+        for (var i = 0; i < 60 && _host.WindowSize != (width, height); i++) _host.RunFrame(_world);
+        _host.RunFrame(_world);
+        var box = _host.CurrentLetterbox();
+        var shot = _host.CaptureWindow(_world);
+        try
+        {
+            var cases = new List<(Vector2 Picture, Vector3 Colour, string Why)>
+            {
+                (new(965, 540), Green, "magnified left sprite past the middle line"),
+                (new(985, 540), Red, "magnified left sprite cut at its magnified half"),
+                (new(950, 470), Green, "magnified left sprite inside the circle"),
+                (new(1030, 620), Red, "outside the circle (the square's corner) the picture is not magnified"),
+                (new(1080, 540), Red, "beyond the glass"),
+            };
+            foreach (var (p, colour, why) in cases)
+                AssertColour(colour, shot, (int)(box.OffsetX + p.X * box.Scale), (int)(box.OffsetY + p.Y * box.Scale), $"{why} at picture {p}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
     private static void AssertColour(Vector3 expected, RlImage image, int x, int y, string why)
     {
         var c = Raylib.GetImageColor(image, x, y);

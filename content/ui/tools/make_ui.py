@@ -657,6 +657,21 @@ def video_icon(size=72):
     return svg(size, size, "\n".join(body), defs)
 
 
+def keyboard_cursor(size=72):
+    """The keyboard's pointer over the picture: a cream ring with a dark outline and a cross hair."""
+    c = size / 2
+    body = [
+        f'<circle cx="{c}" cy="{c}" r="{c - 8}" fill="none" stroke="{INK}" stroke-width="9" opacity="0.7"/>',
+        f'<circle cx="{c}" cy="{c}" r="{c - 8}" fill="none" stroke="{CREAM}" stroke-width="4.5"/>',
+        f'<path d="M{c},6 L{c},{c - 10} M{c},{c + 10} L{c},{size - 6} M6,{c} L{c - 10},{c} M{c + 10},{c} L{size - 6},{c}" '
+        f'fill="none" stroke="{INK}" stroke-width="6" stroke-linecap="round" opacity="0.7"/>',
+        f'<path d="M{c},6 L{c},{c - 10} M{c},{c + 10} L{c},{size - 6} M6,{c} L{c - 10},{c} M{c + 10},{c} L{size - 6},{c}" '
+        f'fill="none" stroke="#ffb347" stroke-width="3" stroke-linecap="round"/>',
+        f'<circle cx="{c}" cy="{c}" r="2.5" fill="#ffb347" stroke="{INK}" stroke-width="1"/>',
+    ]
+    return svg(size, size, "\n".join(body))
+
+
 def black_cover():
     return svg(4000, 4000, '<rect width="4000" height="4000" fill="#000000"/>')
 
@@ -701,6 +716,7 @@ def main():
                      [("#7a6f9a", "#5f557d"), ("#5d7d84", "#46636a"), ("#3f5e52", "#2d4840")],
                      "#5a6f93", "#2f3b66"), 23, moon=True)
     out["UI/black_cover.svg"] = black_cover()
+    out["UI/keyboard_cursor.svg"] = keyboard_cursor()
     out["UI/panel_ribbon.svg"] = ribbon()
     out["UI/icon_video.svg"] = video_icon()
     out["lan_EN/logo.svg"] = logo("EN")

@@ -59,6 +59,7 @@ public sealed record ScriptCommand
         ["tap"] = ScriptCommandKind.Tap,
         ["drag"] = ScriptCommandKind.Drag,
         ["scroll"] = ScriptCommandKind.Scroll,
+        ["move"] = ScriptCommandKind.Move,
         ["key-down"] = ScriptCommandKind.KeyDown,
         ["key-up"] = ScriptCommandKind.KeyUp,
         ["press"] = ScriptCommandKind.Press,
@@ -106,6 +107,7 @@ public sealed record ScriptCommand
                 return new ScriptCommand { Kind = kind, Text = text, Seconds = ParseSeconds(word, args[0], allowNegative: true, MaxClockSeconds) };
             case ScriptCommandKind.Click:
             case ScriptCommandKind.Tap:
+            case ScriptCommandKind.Move:
                 Arity(2, 2, "X Y (screen pixels, y from the top)");
                 return new ScriptCommand { Kind = kind, Text = text, X = ParsePixel(word, args[0]), Y = ParsePixel(word, args[1]) };
             case ScriptCommandKind.Drag:

@@ -9,6 +9,7 @@ public enum ScriptCommandKind
     Tap,
     Drag,
     Scroll,
+    Move,
     KeyDown,
     KeyUp,
     Press,

@@ -99,6 +99,7 @@ public sealed partial class ScriptRunner
                 ScriptCommandKind.Tap => Tap(command.X, command.Y),
                 ScriptCommandKind.Drag => Drag(command),
                 ScriptCommandKind.Scroll => Scroll(command),
+                ScriptCommandKind.Move => Move(command),
                 ScriptCommandKind.KeyDown => SetKey(command.Key, true),
                 ScriptCommandKind.KeyUp => SetKey(command.Key, false),
                 ScriptCommandKind.Press => Press(command.Key),
@@ -200,6 +201,13 @@ public sealed partial class ScriptRunner
     {
         World.Input.SetMousePosition(ToEngineScreen(command.X, command.Y));
         World.Input.AddScroll(new Vector2(0, command.Notches));
+        return FrameAnswer(RunFrames(1));
+    }
+
+    /// <summary>The pointer to the pixel, no button changed, for one frame.</summary>
+    private string Move(ScriptCommand command)
+    {
+        World.Input.SetMousePosition(ToEngineScreen(command.X, command.Y));
         return FrameAnswer(RunFrames(1));
     }
 

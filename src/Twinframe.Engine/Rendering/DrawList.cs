@@ -12,6 +12,7 @@ public sealed class DrawList
 {
     private readonly List<DrawCommand> _commands = new();
     private readonly List<UiDrawCommand> _ui = new();
+    private readonly List<Lens> _lenses = new();
 
     private DrawList(World world)
     {
@@ -23,6 +24,11 @@ public sealed class DrawList
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
     public IReadOnlyList<UiDrawCommand> UiCommands => _ui;
+
+    /// <summary>Magnifiers drawn over the world sprites, under the UI.</summary>
+    public IReadOnlyList<Lens> Lenses => _lenses;
+
+    public void AddLens(Lens lens) => _lenses.Add(lens);
 
     /// <summary>Appends a screen-space command; later commands draw over earlier ones.</summary>
     public void AddUi(UiDrawCommand command) => _ui.Add(command);

@@ -46,6 +46,8 @@ public partial class LevelController : Behaviour
     public Vector3 curTouchPos;
     public ClickFrequencyMgr? clickFrenquencyMgr;
     public TapMarks? tapMarks;
+    public Magnifier? magnifier;
+    public KeyboardCursor? keyboardCursor;
 
     /// <summary>Whether the device gyroscope was switched on for the parallax.</summary>
     public bool gypro;
@@ -81,6 +83,8 @@ public partial class LevelController : Behaviour
         GameObject.AddComponent<DiffTipMgr>();
         clickFrenquencyMgr = GameObject.AddComponent<ClickFrequencyMgr>();
         tapMarks = GameObject.AddComponent<TapMarks>();
+        magnifier = GameObject.AddComponent<Magnifier>();
+        keyboardCursor = GameObject.AddComponent<KeyboardCursor>();
         StartCoroutine(Init());
     }
 
@@ -191,6 +195,11 @@ public partial class LevelController : Behaviour
             var touch = Input.GetTouch(0);
             if (touch.Phase != TouchPhase.Began) return false;
             curTouchPos = new Vector3(touch.Position.X, touch.Position.Y, 0);
+            return !OverUI();
+        }
+        if (keyboardCursor != null && keyboardCursor.TakeTap(out var atCursor))
+        {
+            curTouchPos = atCursor;
             return !OverUI();
         }
         if (!Input.GetMouseButtonDown(0)) return false;

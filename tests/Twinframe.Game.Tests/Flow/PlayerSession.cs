@@ -54,6 +54,28 @@ internal sealed partial class PlayerSession : IDisposable
         return session;
     }
 
+    /// <summary>A level played on its own (`--level PATH`, its test-scene mode) on a fresh store, until it takes taps.</summary>
+    public static PlayerSession LevelStart(string levelPath, int seed = 1)
+    {
+        LevelFixture.ResetStatics();
+        var dataDir = Path.Combine(Path.GetTempPath(), "twinframe-play-" + Guid.NewGuid().ToString("N"));
+        var options = CommandLine.Parse(new[]
+        {
+            "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--virtual-clock", "2027-01-02T12:00:00Z", "--data-dir", dataDir, "--level", levelPath,
+        });
+        var host = new HeadlessHost(options);
+        var exit = new GameBootstrap().Start(options, host.World);
+        if (exit != null) throw new InvalidOperationException($"the level start ended with status {exit}");
+        var session = new PlayerSession(host, dataDir, true);
+        for (var i = 0; i < 40; i++)
+        {
+            if (session.Level() is { } lc && lc.GetProperty("readyUpdate").GetBoolean()) break;
+            session.Do("frames 10");
+        }
+        return session;
+    }
+
     /// <summary>Runs one automation command; a command that fails fails the test.</summary>
     public JsonElement Do(string command)
     {
