@@ -103,16 +103,148 @@ public class GuidePanel : Behaviour
         var sprite = nextType is GuideTipType.SPRITE_LEFT or GuideTipType.SPRITE_RIGHT;
         touchArea?.SetActive(!sprite);
         closeArea?.SetActive(nextType is GuideTipType.NORMAL or GuideTipType.NORMAL_DOWN);
-        if (tipInfoBox == null) return;
-        tipInfoBox.SetActive(!sprite);
+        _showBox = !sprite;
+        _obstacles = sprite ? Array.Empty<Text>() : TextsBesideTarget();
+        _placedFor = null;
+        PlaceTipBox();
+    }
+
+    /// <summary>Where the hint line goes, in order of preference, as the box centre's offset from the
+    /// point the pointer touches. The first keeps the look the step was drawn with; the others are
+    /// its mirror images, for a control near a screen edge or with its own text beside it.</summary>
+    private Vector2[] TipBoxPlaces() => nextType switch
+    {
+        GuideTipType.ROTATE => new[] { new Vector2(0, 230), new Vector2(0, -230) },
+        GuideTipType.NORMAL_DOWN => new[] { new Vector2(-280, 0), new Vector2(280, 0), new Vector2(-230, 110), new Vector2(230, 110) },
+        _ => new[] { new Vector2(-230, 110), new Vector2(230, 110), new Vector2(-230, -110), new Vector2(230, -130) },
+    };
+
+    /// <summary>Whether the current step shows its hint line.</summary>
+    private bool _showBox;
+
+    /// <summary>Visible texts of the screen the pointer is on, other than its own line.</summary>
+    private Text[] _obstacles = Array.Empty<Text>();
+
+    /// <summary>The pointer's screen position the box was last placed for (it follows a scrolling row).</summary>
+    private Vector2? _placedFor;
+
+    private const float EdgeMargin = 8;
+
+    private Text[] TextsBesideTarget()
+    {
+        // The screen is the panel directly under the canvas; the texts of screens below it are hidden.
+        var screen = Transform;
+        while (screen.Parent != null && screen.Parent.GameObject.GetComponent<Canvas>() == null) screen = screen.Parent;
+        return screen.GameObject.GetComponentsInChildren<Text>()
+            .Where(t => t.text.Length > 0 && !IsInside(t.Transform, Transform) && (tipInfoBox == null || !IsInside(t.Transform, tipInfoBox.Transform)))
+            .ToArray();
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The hint line is drawn on top of its canvas, not inside the control: the control's neighbours
+    /// in a row (the next card) are drawn after it and would cover a box that reaches over them, and
+    /// a row's mask would cut it.
+    /// </summary>
+    private bool LiftTipBox()
+    {
+        if (tipInfoBox == null) return false;
+        var canvas = Transform.Parent;
+        while (canvas != null && canvas.GameObject.GetComponent<Canvas>() == null) canvas = canvas.Parent;
+        if (canvas == null) return false;
+        var box = tipInfoBox.Transform;
+        if (box.Parent != canvas)
+        {
+            box.SetParent(canvas, false);
+            box.LocalScale = Vector3.One;
+            box.LocalEulerAngles = Vector3.Zero;
+            _placedFor = null;
+        }
+        if (box.SiblingIndex != canvas.ChildCount - 1) box.SetAsLastSibling();
+        return true;
+    }
+
+    private bool PointerShown(RectTransform guide)
+    {
+        if (!GameObject.ActiveInHierarchy || Transform.LocalScale.X == 0) return false;
+        var (x, y, w, h) = guide.ScreenRect();
+        return x < Screen.Width && y < Screen.Height && x + w > 0 && y + h > 0;
+    }
+
+    /// <summary>
+    /// Puts the hint box at the first of its places that lies wholly on screen and covers neither the
+    /// screen's texts (the line the pointer points at is usually one of them) nor the close button;
+    /// failing that the first place on screen, failing that the first place pulled inside the screen.
+    /// </summary>
+    private void PlaceTipBox()
+    {
+        var guide = GetComponent<RectTransform>();
+        if (tipInfoBox == null || guide == null) return;
+        if (!_showBox || !PointerShown(guide) || !LiftTipBox())
+        {
+            if (tipInfoBox.ActiveSelf) tipInfoBox.SetActive(false);
+            _placedFor = null;
+            return;
+        }
+        if (!tipInfoBox.ActiveSelf) tipInfoBox.SetActive(true);
         var rect = tipInfoBox.GetComponent<RectTransform>();
-        if (rect != null)
-            rect.AnchoredPosition = nextType switch
-            {
-                GuideTipType.ROTATE => new Vector2(0, 230),
-                GuideTipType.NORMAL_DOWN => new Vector2(-280, 0),
-                _ => new Vector2(-230, 110),
-            };
+        if (rect == null) return;
+        var (gx, gy, gw, gh) = guide.ScreenRect();
+        var touch = new Vector2(gx + gw / 2, gy + gh / 2);
+        if (_placedFor is { } was && Vector2.DistanceSquared(touch, was) <= 0.25f) return;
+        _placedFor = touch;
+        var (_, _, bw, bh) = rect.ScreenRect();
+        if (bw <= 0 || bh <= 0) return;
+        // The offsets are in the units the pointer is drawn in (the canvas and any scaled card between).
+        var lossy = Transform.LossyScale;
+        var scale = new Vector2(Math.Abs(lossy.X), Math.Abs(lossy.Y));
+        var sw = (float)Screen.Width;
+        var sh = (float)Screen.Height;
+        var obstacles = _obstacles.Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.RectTransform.ScreenRect()).ToList();
+        var close = closeArea != null && closeArea.ActiveInHierarchy ? closeArea.GetComponent<RectTransform>()?.ScreenRect() : null;
+        if (close != null) obstacles.Add(close.Value);
+        var boxes = new List<(float X, float Y, float W, float H)>();
+        foreach (var p in TipBoxPlaces())
+        {
+            var b = Box(touch + p * scale, bw, bh);
+            boxes.Add(b);
+            // The close button sits on the control's corner: the same place moved clear of it.
+            if (close is { } c && Overlaps(b, c))
+                boxes.Add(b with { Y = p.Y >= 0 ? c.Y + c.Height + EdgeMargin : c.Y - EdgeMargin - bh });
+        }
+        var pick = -1;
+        for (var i = 0; i < boxes.Count && pick < 0; i++)
+            if (OnScreen(boxes[i], sw, sh) && !obstacles.Any(o => Overlaps(boxes[i], o))) pick = i;
+        for (var i = 0; i < boxes.Count && pick < 0; i++)
+            if (OnScreen(boxes[i], sw, sh)) pick = i;
+        var chosen = boxes[Math.Max(pick, 0)];
+        var x = Math.Clamp(chosen.X, EdgeMargin, Math.Max(EdgeMargin, sw - EdgeMargin - bw));
+        var y = Math.Clamp(chosen.Y, EdgeMargin, Math.Max(EdgeMargin, sh - EdgeMargin - bh));
+        var z = tipInfoBox.Transform.Position.Z;
+        tipInfoBox.Transform.Position = new Vector3(x + bw / 2, y + bh / 2, z);
+    }
+
+    private static (float X, float Y, float W, float H) Box(Vector2 centre, float w, float h) => (centre.X - w / 2, centre.Y - h / 2, w, h);
+
+    private static bool OnScreen((float X, float Y, float W, float H) b, float sw, float sh) =>
+        b.X >= EdgeMargin && b.Y >= EdgeMargin && b.X + b.W <= sw - EdgeMargin && b.Y + b.H <= sh - EdgeMargin;
+
+    private static bool Overlaps((float X, float Y, float W, float H) a, (float X, float Y, float Width, float Height) b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.W && a.Y < b.Y + b.Height && b.Y < a.Y + a.H;
+
+    /// <summary>Follows the control when its row scrolls or its screen slides in, and leaves with the pointer.</summary>
+    protected override void LateUpdate() => PlaceTipBox();
+
+    protected override void OnDisable()
+    {
+        _placedFor = null;
+        if (tipInfoBox != null && tipInfoBox.ActiveSelf && tipInfoBox.Transform.Parent != Transform) tipInfoBox.SetActive(false);
     }
 
     public void TouchCallback()
