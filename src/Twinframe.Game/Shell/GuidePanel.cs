@@ -132,9 +132,8 @@ public class GuidePanel : Behaviour
 
     private Text[] TextsBesideTarget()
     {
-        // The screen is the panel directly under the canvas; the texts of screens below it are hidden.
-        var screen = Transform;
-        while (screen.Parent != null && screen.Parent.GameObject.GetComponent<Canvas>() == null) screen = screen.Parent;
+        var screen = ScreenOf();
+        if (screen == null) return Array.Empty<Text>();
         return screen.GameObject.GetComponentsInChildren<Text>()
             .Where(t => t.text.Length > 0 && !IsInside(t.Transform, Transform) && (tipInfoBox == null || !IsInside(t.Transform, tipInfoBox.Transform)))
             .ToArray();
@@ -147,26 +146,34 @@ public class GuidePanel : Behaviour
         return false;
     }
 
+    /// <summary>The screen the pointer is on: its panel directly under the canvas (the texts of
+    /// screens below that one are covered).</summary>
+    private Transform? ScreenOf()
+    {
+        var screen = Transform.Parent;
+        while (screen?.Parent != null && screen.Parent.GameObject.GetComponent<Canvas>() == null) screen = screen.Parent;
+        return screen?.Parent == null ? null : screen;
+    }
+
     /// <summary>
-    /// The hint line is drawn on top of its canvas, not inside the control: the control's neighbours
+    /// The hint line is drawn last on its screen, not inside the control: the control's neighbours
     /// in a row (the next card) are drawn after it and would cover a box that reaches over them, and
-    /// a row's mask would cut it.
+    /// a row's mask would cut it. It stays inside the screen, so it leaves with it.
     /// </summary>
     private bool LiftTipBox()
     {
         if (tipInfoBox == null) return false;
-        var canvas = Transform.Parent;
-        while (canvas != null && canvas.GameObject.GetComponent<Canvas>() == null) canvas = canvas.Parent;
-        if (canvas == null) return false;
+        var screen = ScreenOf();
+        if (screen == null) return false;
         var box = tipInfoBox.Transform;
-        if (box.Parent != canvas)
+        if (box.Parent != screen)
         {
-            box.SetParent(canvas, false);
+            box.SetParent(screen, false);
             box.LocalScale = Vector3.One;
             box.LocalEulerAngles = Vector3.Zero;
             _placedFor = null;
         }
-        if (box.SiblingIndex != canvas.ChildCount - 1) box.SetAsLastSibling();
+        if (box.SiblingIndex != screen.ChildCount - 1) box.SetAsLastSibling();
         return true;
     }
 

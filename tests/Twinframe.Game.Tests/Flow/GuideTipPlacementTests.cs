@@ -41,13 +41,13 @@ public sealed class GuideTipPlacementTests
             var guide = look.First(kv => kv.Value.GetProperty("components").TryGetProperty("GuidePanel", out _)).Key;
             var screen = string.Join('/', guide.Split('/').Take(3));
             seen.Add(screen);
-            var box = look.Values.Single(o => o.GetProperty("name").GetString() == "TipInfoBox");
+            var (boxPath, box) = look.Single(kv => kv.Value.GetProperty("name").GetString() == "TipInfoBox");
             Assert.True(Active(box), $"no tip line on {screen}");
             var rect = RectOf(box);
             Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.W <= 1920 && rect.Y + rect.H <= 1080, $"tip line {rect} leaves the screen on {screen}");
 
             var covered = look
-                .Where(kv => kv.Key.StartsWith(screen + "/", StringComparison.Ordinal) && Active(kv.Value)
+                .Where(kv => kv.Key.StartsWith(screen + "/", StringComparison.Ordinal) && !kv.Key.StartsWith(boxPath, StringComparison.Ordinal) && Active(kv.Value)
                     && kv.Value.GetProperty("components").TryGetProperty("Text", out var text)
                     && text.GetProperty("text").GetString() is { Length: > 0 }
                     && kv.Value.TryGetProperty("screenRect", out _) && RectOf(kv.Value).Overlaps(rect))
