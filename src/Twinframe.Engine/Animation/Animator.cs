@@ -108,8 +108,11 @@ public sealed class Animator : Behaviour, IAnimated
     private void StepLayer(AnimatorLayer layer, LayerRun run, float dt)
     {
         // Trigger transitions: from any state first, then from the current one.
-        foreach (var t in layer.Transitions)
+        // Indexed loops: a foreach over the read-only list boxes an enumerator every frame.
+        var transitions = layer.Transitions;
+        for (var ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.Trigger == null || !_triggers.Contains(t.Trigger)) continue;
             if (t.From != null && t.From != run.State?.Name) continue;
             _triggers.Remove(t.Trigger);
@@ -126,8 +129,10 @@ public sealed class Animator : Behaviour, IAnimated
         if (clip != null)
         {
             var sampleTime = clip.Loop && clip.Length > 0 ? to % clip.Length : Math.Min(to, clip.Length);
-            foreach (var curve in clip.Curves)
+            var curves = clip.Curves;
+            for (var ci = 0; ci < curves.Count; ci++)
             {
+                var curve = curves[ci];
                 var target = curve.Path.Length == 0 ? GameObject : Transform.Find(curve.Path)?.GameObject;
                 if (target == null) continue;
                 if (!PropertyBinding.Apply(target, curve.Property, curve.Sample(sampleTime)))
@@ -138,8 +143,9 @@ public sealed class Animator : Behaviour, IAnimated
         }
         var length = clip?.Length ?? 0f;
         var normalized = length <= 0 ? 1f : to / length;
-        foreach (var t in layer.Transitions)
+        for (var ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.Trigger != null || t.From != state.Name) continue;
             if (clip is { Loop: true } ? normalized % 1f + (int)normalized >= t.ExitTime : normalized >= t.ExitTime)
             {
