@@ -592,8 +592,8 @@ def landscape_bg(w, h, palette, seed, moon=False):
         y = rng.uniform(horizon + 12, h - 20)
         x = rng.uniform(0, w)
         ln = rng.uniform(40, 180)
-        p.append(f'<path d="M{x:.0f},{y:.0f} L{x + ln:.0f},{y:.0f}" stroke="#ffffff" stroke-width="{rng.uniform(2, 5):.1f}" stroke-linecap="round" opacity="{rng.uniform(0.15, 0.4):.2f}"/>')
-    p.append(f'<path d="M0,{horizon:.0f} L{w},{horizon:.0f}" stroke="#ffffff" stroke-width="3" opacity="0.35"/>')
+        p.append(f'<path d="M{x:.0f},{y:.0f} L{x + ln:.0f},{y:.0f}" fill="none" stroke="#ffffff" stroke-width="{rng.uniform(2, 5):.1f}" stroke-linecap="round" opacity="{rng.uniform(0.15, 0.4):.2f}"/>')
+    p.append(f'<path d="M0,{horizon:.0f} L{w},{horizon:.0f}" fill="none" stroke="#ffffff" stroke-width="3" opacity="0.35"/>')
     for _ in range(7):  # lily pads, bigger nearer the viewer
         y = rng.uniform(horizon + 60, h - 40)
         x = rng.uniform(w * 0.15, w * 0.85)
