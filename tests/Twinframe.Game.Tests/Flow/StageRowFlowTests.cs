@@ -49,4 +49,28 @@ public sealed class StageRowFlowTests
         Assert.True(Shown(open, "StageSelectLevelPanel"));
         Assert.Equal(5, Fields(open, "StageSelectLevelPanel").GetProperty("_stageId").GetInt32());
     }
+
+    [Fact]
+    public void The_guides_bubble_stays_on_screen_over_the_first_chapter_and_the_first_stage()
+    {
+        using var session = PlayerSession.PlainStart(atTitle: true);
+        session.Do("wait 1.5");
+        session.ClickShown("MainUI/StartPanel/StartBtn");
+        session.Do("wait 2");
+        AssertBubbleInside(session.Look(), "the chapter screen");
+        session.ClickShown("MainUI/ChapterPanel/Row/Content/chapter1/unlockPanel/frame");
+        session.Do("wait 2");
+        AssertBubbleInside(session.Look(), "the stage screen");
+    }
+
+    private static void AssertBubbleInside(Dictionary<string, JsonElement> objects, string where)
+    {
+        var bubble = objects.First(kv => kv.Key.EndsWith("/TipInfoBox", StringComparison.Ordinal) && kv.Value.GetProperty("activeInHierarchy").GetBoolean()).Value;
+        var r = bubble.GetProperty("screenRect");
+        var (x, y, w, h) = (r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("width").GetSingle(), r.GetProperty("height").GetSingle());
+        Assert.True(x >= 0 && y >= 0 && x + w <= 1920 && y + h <= 1080, $"on {where} the bubble is at {r}");
+        var row = objects.Single(kv => kv.Key.EndsWith("StagePanel/Row", StringComparison.Ordinal)).Value;
+        if (where == "the stage screen")
+            Assert.True(x >= row.GetProperty("screenRect").GetProperty("x").GetSingle(), $"the row clips the bubble at {r}");
+    }
 }
