@@ -42,6 +42,7 @@ public partial class PlayerInfoManager : Behaviour
         if (Instance != null) Log.Error("PlayerInfoManager Start Twice!!");
         Instance = this;
         _store = store;
+        _stageStats = null;
         _clock = clock;
         LoadPlayerInfo();
         CheckAddNewChapterARefreshInfo();
@@ -134,6 +135,7 @@ public partial class PlayerInfoManager : Behaviour
     public void ClearPlayerData()
     {
         _store.DeleteAll();
+        _stageStats = null;
         LoadPlayerInfo();
     }
 

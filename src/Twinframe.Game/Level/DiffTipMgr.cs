@@ -97,6 +97,8 @@ public class DiffTipMgr : Behaviour
             second.SetCircle(reach + m, s.target.positionType);
         }
 
+        // A second hint for the same difference is a hint too.
+        if (levelController != null) levelController.hintsUsed += 1;
         curTipSprite = s;
         SetTipButtonVisible(false);
         return true;

@@ -56,6 +56,14 @@ public partial class LevelController : Behaviour
 
     private bool _ending;
 
+    /// <summary>This play's figures for the statistics: game seconds while taps were taken, misses, hints shown.</summary>
+    public float playSeconds;
+    public int misses;
+    public int hintsUsed;
+
+    /// <summary>The statistics written for this win (null until the level is won and recorded).</summary>
+    public StageStat? wonStat;
+
     public static LevelController? GetInstance() => _instance;
 
     /// <summary>Taps are held by a scripted move (not by the rotation guide step, which takes the tap itself).</summary>
@@ -157,6 +165,7 @@ public partial class LevelController : Behaviour
     protected override void Update()
     {
         if (!readyUpdate) return;
+        if (!_ending) playSeconds += Time.DeltaTime;
         if (hasTouchPos())
         {
             var half = GetMouseTouchPositionType();
@@ -177,6 +186,7 @@ public partial class LevelController : Behaviour
             }
             else
             {
+                misses += 1;
                 clickFrenquencyMgr?.InvalidClick();
                 tapMarks?.ShowMiss(world, half);
             }
@@ -251,7 +261,11 @@ public partial class LevelController : Behaviour
         if (player != null)
         {
             // A level started without a stage record (a test level) has nothing to record.
-            if (TableController.Instance?.stageList.ContainsKey(curStage) == true) player.FinishStage(curStage, curLevel);
+            if (TableController.Instance?.stageList.ContainsKey(curStage) == true)
+            {
+                player.FinishStage(curStage, curLevel);
+                wonStat = player.RecordWin(curStage, curLevel, playSeconds, misses, hintsUsed);
+            }
             else Log.Error($"LevelEnd: stage {curStage} is not in the stage table; the result is not recorded");
         }
         yield return new WaitForSeconds(ConfigDef.VectoryBeforeShowWaitTime);

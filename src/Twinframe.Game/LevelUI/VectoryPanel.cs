@@ -23,6 +23,7 @@ public class VectoryPanel : Behaviour
     public const string PaintingPath = "Panel/Frame/Painting";
     public const string PaintingNamePath = "Panel/PaintingName";
     public const string PaintingAuthorPath = "Panel/PaintingAuthor";
+    public const string StatsPath = "Panel/Stats";
 
     public GameObject? desc;
     public Animator? anim;
@@ -55,6 +56,7 @@ public class VectoryPanel : Behaviour
         for (var i = 0; i < 3; i++)
             Transform.Find(string.Format(StarLitPath, i))?.GameObject.SetActive(i < _level);
 
+        ShowStats();
         var stage = StageOf(_stageId);
         var painting = Transform.Find(PaintingPath)?.GameObject.GetComponent<Image>();
         // A test level has no stage record: the frame then keeps its authored picture.
@@ -70,6 +72,26 @@ public class VectoryPanel : Behaviour
         var lan = MultiUIController.Instance.lanType;
         SetText(PaintingNamePath, LevelDescPanel.TextOf(stage.paintingName, lan));
         SetText(PaintingAuthorPath, LevelDescPanel.TextOf(stage.paintingAuthor, lan));
+    }
+
+    /// <summary>This win's time, misses and hints, and the best of every win of this stage and difficulty.</summary>
+    private void ShowStats()
+    {
+        var stat = LevelController.GetInstance()?.wonStat;
+        var label = Transform.Find(StatsPath)?.GameObject;
+        if (label == null) return;
+        label.SetActive(stat != null);
+        if (stat == null) return;
+        string T(int id, string fallback) => TableController.Instance?.uiList.ContainsKey(id) == true ? MultiUIController.Instance.GetText(id) : fallback;
+        SetText(StatsPath, $"{T(603, "Time")} {Clock(stat.LastSeconds)}    {T(604, "Misses")} {stat.LastMisses}    {T(605, "Hints")} {stat.LastHints}\n" +
+                           $"{T(606, "Best")} {Clock(stat.BestSeconds)}  ·  {stat.BestMisses}");
+    }
+
+    /// <summary>Seconds as m:ss.</summary>
+    public static string Clock(float seconds)
+    {
+        var s = Math.Max(0, (int)MathF.Floor(seconds));
+        return $"{s / 60}:{s % 60:00}";
     }
 
     private void SetText(string path, string text)
