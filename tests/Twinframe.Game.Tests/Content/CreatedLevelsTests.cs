@@ -159,27 +159,7 @@ public sealed class CreatedLevelsTests : IClassFixture<CreatedLevelsFixture>
         LevelFixture.ResetStatics();
         using var host = new HeadlessHost(new LaunchOptions { Headless = true, Seed = 3 });
         LevelBootstrap.StartTestLevel(CreatedLevelsFixture.LevelPath(name), 3);
-        var clicks = 0;
-        var phase = 0;
-        var tries = new Dictionary<string, int>();
-        var driver = new ScriptDriver(d =>
-        {
-            switch (phase)
-            {
-                case 0:
-                    phase = 1;
-                    return "frames 30";
-                case 1:
-                    phase = 2;
-                    return "dump";
-                default:
-                    phase = 1;
-                    var next = DifferenceFinder.NextClick(d.Last, tries);
-                    if (next == null || ++clicks > 120) return null;
-                    return next;
-            }
-        });
-        Assert.Equal(0, driver.Run(host));
+        Assert.Equal(0, ScriptDriver.ClickingEveryDifference().Run(host));
         var controller = GameObject.FindObjectOfType<LevelController>()!;
         Assert.Equal(which == "svg" ? 12 : 4, controller.diffNums);
         Assert.Equal(controller.diffNums, controller.score);

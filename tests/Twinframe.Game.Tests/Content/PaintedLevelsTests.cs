@@ -46,27 +46,7 @@ public sealed class PaintedLevelsTests
     public void A_driver_finds_every_difference_by_clicking_it(string level, int difficulty)
     {
         using var host = Start(level, difficulty, seed: 11 * difficulty);
-        var clicks = 0;
-        var phase = 0;
-        var tries = new Dictionary<string, int>();
-        var driver = new ScriptDriver(d =>
-        {
-            switch (phase)
-            {
-                case 0:
-                    phase = 1;
-                    return "frames 30";
-                case 1:
-                    phase = 2;
-                    return "dump";
-                default:
-                    phase = 1;
-                    var next = DifferenceFinder.NextClick(d.Last, tries);
-                    if (next == null || ++clicks > 120) return null;
-                    return next;
-            }
-        });
-        Assert.Equal(0, driver.Run(host));
+        Assert.Equal(0, ScriptDriver.ClickingEveryDifference().Run(host));
         var controller = GameObject.FindObjectOfType<LevelController>()!;
         Assert.True(controller.diffNums > 0);
         Assert.Equal(controller.diffNums, controller.score);

@@ -17,6 +17,32 @@ internal sealed class ScriptDriver
 
     public JsonElement Last { get; private set; }
 
+    /// <summary>A player who looks (frames, then a dump) and clicks the next unfound difference,
+    /// until every difference is found or 120 clicks have gone by.</summary>
+    public static ScriptDriver ClickingEveryDifference()
+    {
+        var clicks = 0;
+        var phase = 0;
+        var tries = new Dictionary<string, int>();
+        return new ScriptDriver(d =>
+        {
+            switch (phase)
+            {
+                case 0:
+                    phase = 1;
+                    return "frames 30";
+                case 1:
+                    phase = 2;
+                    return "dump";
+                default:
+                    phase = 1;
+                    var next = DifferenceFinder.NextClick(d.Last, tries);
+                    if (next == null || ++clicks > 120) return null;
+                    return next;
+            }
+        });
+    }
+
     public int Run(IScriptableHost host) => new ScriptRunner(host).Run(new CommandReader(this), _answers);
 
     private sealed class CommandReader : TextReader
