@@ -54,13 +54,7 @@ public class FightTipPanel : Behaviour
 
     internal void UpdateMoneyTimeInfo()
     {
-        var s = Player?.addTipMoneySecond ?? ConfigDef.TipMoneyNoNeedAdd;
-        var recovering = s != ConfigDef.TipMoneyNoNeedAdd;
-        if (moneyTime != null) moneyTime.Enabled = recovering;
-        moneyTimeSlider?.GameObject.SetActive(recovering);
-        if (!recovering) return;
-        if (moneyTime != null) moneyTime.text = FuncDef.TipMoneyCountdown(s);
-        if (moneyTimeSlider != null) moneyTimeSlider.value = s / ConfigDef.TipMoneyRecoverySecond;
+        TipMoneyCountdownView.Show(moneyTime, moneyTimeSlider);
     }
 
     public void OnCloseCallback()

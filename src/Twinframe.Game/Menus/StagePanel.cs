@@ -2,6 +2,7 @@ using System.Globalization;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
+using Twinframe.Game.LevelUI;
 using Twinframe.Game.Shell;
 
 namespace Twinframe.Game.Menus;
@@ -90,13 +91,7 @@ public class StagePanel : Behaviour
 
     private void UpdateMoneyTimeInfo()
     {
-        var s = PlayerInfoManager.Instance?.addTipMoneySecond ?? ConfigDef.TipMoneyNoNeedAdd;
-        var recovering = s != ConfigDef.TipMoneyNoNeedAdd;
-        if (moneyTime != null) moneyTime.Enabled = recovering;
-        moneyTimeSlider?.GameObject.SetActive(recovering);
-        if (!recovering) return;
-        if (moneyTime != null) moneyTime.text = FuncDef.TipMoneyCountdown(s);
-        if (moneyTimeSlider != null) moneyTimeSlider.value = s / ConfigDef.TipMoneyRecoverySecond;
+        TipMoneyCountdownView.Show(moneyTime, moneyTimeSlider);
     }
 
     public void OnClickBuyMoneyBtn()
