@@ -150,7 +150,7 @@ public sealed class LevelBuilder
                 {
                     using var seen = ColourVision.Simulate(bitmap, views[row]);
                     using var image = SKImage.FromBitmap(seen);
-                    canvas.DrawImage(image, crop, SKRect.Create(col * (crop.Width + 8), row * (crop.Height + 8), crop.Width, crop.Height));
+                    canvas.DrawImage(image, crop, SKRect.Create(col * (crop.Width + 8), row * (crop.Height + 8), crop.Width, crop.Height), new SKSamplingOptions(SKFilterMode.Nearest));
                 }
             }
         }

@@ -53,7 +53,7 @@ public sealed class PicturePairTests
         Assert.InRange(s, 0.97f, 0.99f);
         // What is left is the one change (edges the shift uncovered are not compared as changes).
         using var filled = a.Copy();
-        using (var canvas = new SKCanvas(filled)) canvas.DrawImage(SKImage.FromBitmap(aligned), 0, 0);
+        using (var canvas = new SKCanvas(filled)) canvas.DrawImage(SKImage.FromBitmap(aligned), 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
         Assert.Single(pair.Regions(a, filled));
     }
 

@@ -24,11 +24,12 @@ internal static class TestPictures
         {
             var x = w * (0.15f + 0.3f * i);
             canvas.DrawRect(x, h * 0.6f, w * 0.18f, h * 0.18f, wall);
-            using var path = new SKPath();
-            path.MoveTo(x - 8, h * 0.6f);
-            path.LineTo(x + w * 0.09f, h * 0.5f);
-            path.LineTo(x + w * 0.18f + 8, h * 0.6f);
-            path.Close();
+            using var roofPath = new SKPathBuilder();
+            roofPath.MoveTo(x - 8, h * 0.6f);
+            roofPath.LineTo(x + w * 0.09f, h * 0.5f);
+            roofPath.LineTo(x + w * 0.18f + 8, h * 0.6f);
+            roofPath.Close();
+            using var path = roofPath.Detach();
             canvas.DrawPath(path, roof);
         }
         using var sun = new SKPaint { Color = new SKColor(255, 230, 90), IsAntialias = true };

@@ -150,7 +150,7 @@ public sealed class LevelBootstrapTests
         var stage = TableController.Instance!.stageList.Values.Single(s => s.prefabPath == "lighthouse");
         Assert.Same(stage, info.stageInfo);
         Assert.False(string.IsNullOrEmpty(info.picDesc!.text));
-        Assert.Empty(errors.Entries.Where(e => e.Level >= Twinframe.Engine.Logging.LogLevel.Error));
+        Assert.DoesNotContain(errors.Entries, e => e.Level >= Twinframe.Engine.Logging.LogLevel.Error);
         // It still plays as a level of its own: nothing it does is recorded as the stage's.
         Assert.Equal(0, level.curStage);
     }
