@@ -84,7 +84,12 @@ public sealed class Animator : Behaviour, IAnimated
 
     public string? GetCurrentStateName(int layer = 0) => layer < _runs.Length ? _runs[layer].State?.Name : null;
 
-    public bool IsInState(string stateName) => _runs.Any(r => r.State?.Name == stateName);
+    public bool IsInState(string stateName)
+    {
+        foreach (var run in _runs)
+            if (run.State?.Name == stateName) return true;
+        return false;
+    }
 
     /// <summary>How far the layer's state has played: 0 at its start, 1 at the end of its clip.</summary>
     public float GetNormalizedTime(int layer = 0)
@@ -130,12 +135,15 @@ public sealed class Animator : Behaviour, IAnimated
         {
             var sampleTime = clip.Loop && clip.Length > 0 ? to % clip.Length : Math.Min(to, clip.Length);
             var curves = clip.Curves;
+            Span<float> buffer = stackalloc float[8];
             for (var ci = 0; ci < curves.Count; ci++)
             {
                 var curve = curves[ci];
                 var target = curve.Path.Length == 0 ? GameObject : Transform.Find(curve.Path)?.GameObject;
                 if (target == null) continue;
-                if (!PropertyBinding.Apply(target, curve.Property, curve.Sample(sampleTime)))
+                var values = curve.Width <= buffer.Length ? buffer : new float[curve.Width];
+                var count = curve.Sample(sampleTime, values);
+                if (!curve.Binding.Apply(target, values[..count]))
                     Log.Warning($"Animator on \"{Name}\": cannot animate \"{curve.Property}\" of \"{curve.Path}\"");
             }
             FireEvents(clip, from, to);

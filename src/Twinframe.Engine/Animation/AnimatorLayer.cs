@@ -16,5 +16,11 @@ public sealed class AnimatorLayer
     public IReadOnlyList<AnimatorState> States { get; }
     public IReadOnlyList<AnimatorTransition> Transitions { get; }
 
-    public AnimatorState? Find(string name) => States.FirstOrDefault(s => s.Name == name);
+    /// <summary>The state of that name, or null. A plain loop: a transition looks its state up in the frame.</summary>
+    public AnimatorState? Find(string name)
+    {
+        for (var i = 0; i < States.Count; i++)
+            if (States[i].Name == name) return States[i];
+        return null;
+    }
 }

@@ -4,38 +4,75 @@ using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Animation;
 
-/// <summary>Writes sampled curve values into the animated properties.</summary>
-internal static class PropertyBinding
+/// <summary>
+/// Writes sampled curve values into one animated property. The property's name is read once, when
+/// the curve is made; applying it to the object's transform allocates nothing.
+/// </summary>
+internal sealed class PropertyBinding
 {
-    public static bool Apply(GameObject target, string property, float[] values)
+    private enum Kind
+    {
+        Active,
+        LocalPosition,
+        LocalScale,
+        LocalEulerAngles,
+        Member,
+        Unknown,
+    }
+
+    private readonly Kind _kind;
+    private readonly string _head;
+    private readonly string? _channel;
+    private readonly string? _member;
+    private readonly string? _memberChannel;
+
+    public PropertyBinding(string property)
+    {
+        var dot = property.IndexOf('.');
+        _head = dot < 0 ? property : property[..dot];
+        _channel = dot < 0 ? null : property[(dot + 1)..];
+        _kind = _head switch
+        {
+            "active" => Kind.Active,
+            "localPosition" => Kind.LocalPosition,
+            "localScale" => Kind.LocalScale,
+            "localEulerAngles" or "rotation" => Kind.LocalEulerAngles,
+            _ => _channel == null ? Kind.Unknown : Kind.Member,
+        };
+        if (_kind != Kind.Member) return;
+        // "Component.member[.channel]"
+        var rest = _channel!.Split('.', 2);
+        _member = rest[0];
+        _memberChannel = rest.Length > 1 ? rest[1] : null;
+    }
+
+    public bool Apply(GameObject target, ReadOnlySpan<float> values)
     {
         if (values.Length == 0) return true;
-        var dot = property.IndexOf('.');
-        var head = dot < 0 ? property : property[..dot];
-        var channel = dot < 0 ? null : property[(dot + 1)..];
         var t = target.Transform;
-        switch (head)
+        switch (_kind)
         {
-            case "active":
+            case Kind.Active:
                 target.SetActive(values[0] > 0.5f);
                 return true;
-            case "localPosition":
-                t.LocalPosition = SetChannels(t.LocalPosition, channel, values);
+            case Kind.LocalPosition:
+                t.LocalPosition = SetChannels(t.LocalPosition, _channel, values);
                 return true;
-            case "localScale":
-                t.LocalScale = SetChannels(t.LocalScale, channel, values);
+            case Kind.LocalScale:
+                t.LocalScale = SetChannels(t.LocalScale, _channel, values);
                 return true;
-            case "localEulerAngles":
-            case "rotation":
-                t.LocalEulerAngles = SetChannels(t.LocalEulerAngles, channel, values);
+            case Kind.LocalEulerAngles:
+                t.LocalEulerAngles = SetChannels(t.LocalEulerAngles, _channel, values);
                 return true;
+            case Kind.Member:
+                var components = target.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (IsNamed(components[i].GetType(), _head))
+                        return SetMember(components[i], _member!, _memberChannel, values.ToArray());
+                return false;
+            default:
+                return false;
         }
-        if (channel == null) return false;
-        // "Component.member[.channel]"
-        var component = target.Components.FirstOrDefault(c => IsNamed(c.GetType(), head));
-        if (component == null) return false;
-        var rest = channel.Split('.', 2);
-        return SetMember(component, rest[0], rest.Length > 1 ? rest[1] : null, values);
     }
 
     private static bool IsNamed(Type type, string name)
@@ -45,7 +82,7 @@ internal static class PropertyBinding
         return false;
     }
 
-    private static Vector3 SetChannels(Vector3 v, string? channel, float[] values)
+    private static Vector3 SetChannels(Vector3 v, string? channel, ReadOnlySpan<float> values)
     {
         switch (channel)
         {

@@ -23,6 +23,10 @@ public sealed class BGMManager : Behaviour
     /// <summary>The chapter whose own track is playing, or 0 while the random sequence plays.</summary>
     public int chapterTrack;
 
+    // Game time at which the random sequence moves on (NaN while a chapter's track loops). Kept as a
+    // time rather than a delayed call, so a track change costs the frame nothing.
+    private double _nextTrackAt = double.NaN;
+
     protected override void Awake()
     {
         Instance = this;
@@ -45,6 +49,7 @@ public sealed class BGMManager : Behaviour
             return;
         }
         StopAllCoroutines();
+        _nextTrackAt = double.NaN;
         chapterTrack = chapterId;
         _audioS.Clip = clip;
         _audioS.Loop = true;
@@ -62,6 +67,12 @@ public sealed class BGMManager : Behaviour
 
     protected override void Start() => PlayRandomBGM();
 
+    protected override void Update()
+    {
+        const double epsilon = 1e-6;
+        if (GameObject.World is { } world && world.GameTime + epsilon >= _nextTrackAt) PlayRandomBGM();
+    }
+
     public void PlayRandomBGM()
     {
         if (_clips.Length == 0 || _audioS == null)
@@ -71,11 +82,12 @@ public sealed class BGMManager : Behaviour
         }
         var i = GameObject.World!.Random.Next(0, _clips.Length);
         var clip = _clips[i];
+        _nextTrackAt = double.NaN;
         if (clip == null) return;
         _audioS.Clip = clip;
         _audioS.Loop = false;
         _audioS.Play();
         // The next track follows on game time, so a paused level holds it back.
-        Invoke(nameof(PlayRandomBGM), clip.Length);
+        _nextTrackAt = GameObject.World!.GameTime + clip.Length;
     }
 }
