@@ -1,16 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Twinframe.Desktop;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using Material = Twinframe.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
-namespace Twinframe.Desktop;
+namespace Twinframe.Benchmarks;
 
 /// <summary>
-/// `twinframe bench draw [N]`: N soft-edged, alpha-blended sprites at 1920 x 1080, half kept in the
+/// `twinframe-bench draw [N]`: N soft-edged, alpha-blended sprites at 1920 x 1080, half kept in the
 /// left half and their mirrored twins in the right, drawn once as the engine draws a frame (draw
 /// list, materials, scissor per half, straight into the back buffer), as plain Raylib calls that
 /// draw the same textures in the same order straight into the back buffer (the floor), and as
@@ -32,13 +33,13 @@ public static class DrawBenchmark
     {
         if (arguments.Count > 1)
         {
-            error.WriteLine($"twinframe: bench draw takes at most a sprite count, got \"{arguments[1]}\" as well");
+            error.WriteLine($"twinframe-bench: draw takes at most a sprite count, got \"{arguments[1]}\" as well");
             return 2;
         }
         var count = DefaultSprites;
         if (arguments.Count == 1 && (!int.TryParse(arguments[0], out count) || count < 2 || count > 100_000))
         {
-            error.WriteLine($"twinframe: bench draw: sprite count \"{arguments[0]}\" is not a whole number from 2 to 100000");
+            error.WriteLine($"twinframe-bench: draw: sprite count \"{arguments[0]}\" is not a whole number from 2 to 100000");
             return 2;
         }
         count -= count % 2;
@@ -60,7 +61,7 @@ public static class DrawBenchmark
         }
         catch (InvalidOperationException ex)
         {
-            error.WriteLine($"twinframe: bench draw needs a window: {ex.Message}");
+            error.WriteLine($"twinframe-bench: draw needs a window: {ex.Message}");
             return 1;
         }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using Twinframe.Engine.Scene;
 
-namespace Twinframe.Engine.Benchmarks;
+namespace Twinframe.Benchmarks;
 
 /// <summary>
 /// The frame loop's own cost: a scene of objects with behaviours and running timed sequences,
@@ -14,7 +14,7 @@ public static class FrameLoopBenchmark
     {
         public int ticks;
 
-        protected internal override void Update() => ticks++;
+        protected override void Update() => ticks++;
 
         public IEnumerator Loop()
         {

@@ -1,46 +1,98 @@
 using System.Diagnostics;
+using System.Globalization;
+using Twinframe.Engine.Audio;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
-using Twinframe.Game.Level;
 using Twinframe.Game.Scenes;
 
-namespace Twinframe.Game.Benchmarks;
+namespace Twinframe.Benchmarks;
 
 /// <summary>
-/// The busiest chapter 1 level (most sprites) played headless while the player holds D, so the
-/// parallax moves every sprite each frame. Reports time and bytes allocated per frame in steady
-/// state (drawing is the host's and not part of this figure).
+/// `twinframe-bench level [check]`: the busiest chapter 1 level (most sprites) played headless while
+/// the player holds D and then A, so the parallax moves every sprite each frame. Reports time and
+/// bytes allocated per frame in steady state (drawing is the host's and not part of this figure).
+/// When frames allocate, it plays on with the runtime's allocation sampling switched on and prints
+/// what was allocated and where. With `check` it exits 1 when any byte is allocated per frame.
 /// </summary>
 public static class LevelBenchmark
 {
-    public static int Run(TextWriter output, string? levelPath = null, int frames = 3000)
+    private const int WarmUpFrames = 300;
+    private const int Frames = 3000;
+
+    public static int Run(IReadOnlyList<string> arguments, string? levelPath, TextWriter output, TextWriter error)
     {
+        var check = arguments.Count == 1 && arguments[0] == "check";
+        if (arguments.Count > 1 || arguments.Count == 1 && !check)
+        {
+            error.WriteLine($"twinframe-bench: level takes only \"check\", got \"{string.Join(' ', arguments)}\"");
+            return 2;
+        }
         levelPath ??= BusiestChapterOneLevel();
-        new World { FrameDeltaTime = 1 / 60.0, Random = new Random(1) };
+        var world = new World { FrameDeltaTime = 1 / 60.0, Random = new Random(1) };
+        world.MakeCurrent();
         var level = LevelBootstrap.StartTestLevel(levelPath);
-        var world = World.Current;
-        world.Input.SetKey(Key.D, true);
-        for (var i = 0; i < 300; i++) world.Step();
-        // Alternate directions so the sprites keep moving rather than resting at their limits.
+        world = World.Current;
+        var player = new Player(world);
+        for (var i = 0; i < WarmUpFrames; i++) player.Step();
+
+        // A frame that starts a sound allocates the voice the headless recorder keeps (the window's
+        // backend has its own); those frames are counted apart, the rest must allocate nothing.
+        var voices = AudioContext.For(world).Recording;
+        var voicesBefore = voices?.Played.Count ?? 0;
+        long quietBytes = 0, soundBytes = 0;
+        var soundFrames = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < Frames; i++)
         {
-            if (i % 120 == 0)
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            player.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var started = voices?.Played.Count ?? 0;
+            if (started != voicesBefore)
             {
-                var right = i / 120 % 2 == 1;
+                soundFrames++;
+                soundBytes += bytes;
+                voicesBefore = started;
+            }
+            else quietBytes += bytes;
+        }
+        watch.Stop();
+        var perFrame = (double)quietBytes / (Frames - soundFrames);
+        output.WriteLine($"level: {levelPath}, {level.spriteObjs.Count} sprites and {level.symmetryObjs.Count} twins moving, {Frames} frames");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {watch.Elapsed.TotalMilliseconds / Frames:0.0000} ms per frame, {perFrame:0.##} bytes allocated per frame"));
+        if (soundFrames > 0)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  and {soundFrames} frame(s) that started a sound: {soundBytes} bytes in all (the voice the headless recorder keeps)"));
+        if (perFrame > 0) AllocationSites.Report(player.Step, output);
+        if (!check) return 0;
+        if (perFrame > 0)
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"twinframe-bench: level check: {perFrame:0.##} bytes allocated per frame, the limit is 0"));
+            return 1;
+        }
+        output.WriteLine("level check: no frame allocates");
+        return 0;
+    }
+
+    /// <summary>Holds D for two seconds, then A for two, and so on, one frame a step.</summary>
+    private sealed class Player(World world)
+    {
+        private int _frame;
+
+        public void Step()
+        {
+            if (_frame % 120 == 0)
+            {
+                var right = _frame / 120 % 2 == 0;
                 world.Input.SetKey(Key.D, right);
                 world.Input.SetKey(Key.A, !right);
             }
             world.Step();
+            _frame++;
         }
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        output.WriteLine($"level: {levelPath}, {level.spriteObjs.Count} sprites and {level.symmetryObjs.Count} twins moving, {frames} frames");
-        output.WriteLine($"  {watch.Elapsed.TotalMilliseconds / frames:0.0000} ms per frame, {(double)bytes / frames:0.##} bytes allocated per frame");
-        return 0;
     }
 
     /// <summary>The chapter 1 level template with the most sprites; the test level when none is built.</summary>
@@ -50,7 +102,7 @@ public static class LevelBenchmark
         var best = LevelBootstrap.FallbackLevel;
         var most = -1;
         if (!Directory.Exists(folder)) return best;
-        foreach (var dir in Directory.GetDirectories(folder))
+        foreach (var dir in Directory.GetDirectories(folder).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(dir);
             var file = Path.Combine(dir, name + ".json");

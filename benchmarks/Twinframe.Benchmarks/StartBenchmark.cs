@@ -4,33 +4,43 @@ using System.Text.RegularExpressions;
 using Raylib_cs;
 using Twinframe.Engine.Logging;
 
-namespace Twinframe.Desktop;
+namespace Twinframe.Benchmarks;
 
 /// <summary>
-/// `twinframe bench start [RUNS]`: starts the game RUNS times as a player would (full screen, a
-/// fresh store, warm disk and glyph cache after one unmeasured start) and an empty Raylib window
-/// as many times (the floor), each child reporting when its first frame is drawn and its peak
-/// memory by then; prints the medians and the ratios.
+/// `twinframe-bench start [RUNS] [--game PATH]`: starts the game RUNS times as a player would (full
+/// screen, a fresh store, warm disk and glyph cache after one unmeasured start) and an empty Raylib
+/// window as many times (the floor), each child reporting when its first frame is drawn and its
+/// peak memory by then; prints the medians and the ratios. PATH is a built twinframe.dll or a
+/// published twinframe executable; by default the one built beside the benchmarks.
 /// </summary>
 public static partial class StartBenchmark
 {
     public const string FloorName = "empty-window";
 
-    public static int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> arguments, string? gamePath, TextWriter output, TextWriter error)
     {
         var runs = 5;
         if (arguments.Count > 1 || arguments.Count == 1 && (!int.TryParse(arguments[0], out runs) || runs is < 1 or > 50))
         {
-            error.WriteLine($"twinframe: bench start takes at most a run count from 1 to 50, got \"{string.Join(' ', arguments)}\"");
+            error.WriteLine($"twinframe-bench: start takes at most a run count from 1 to 50, got \"{string.Join(' ', arguments)}\"");
             return 2;
         }
+        gamePath = Path.GetFullPath(gamePath ?? Path.Combine(AppContext.BaseDirectory, "twinframe.dll"));
+        if (!File.Exists(gamePath))
+        {
+            error.WriteLine($"twinframe-bench: start: no game at \"{gamePath}\" (build src/Twinframe, or name one with --game)");
+            return 2;
+        }
+        var self = Environment.GetCommandLineArgs()[0];
+        var gameCommand = Command(gamePath).Concat(new[] { "--trace-startup" }).ToArray();
+        var floorCommand = Command(self).Concat(new[] { FloorName }).ToArray();
         var game = new List<(double Ms, double Mb)>();
         var floor = new List<(double Ms, double Mb)>();
         // One unmeasured start of each warms the disk and the glyph cache.
         for (var i = -1; i < runs; i++)
         {
-            var g = Child(Array.Empty<string>(), error);
-            var f = Child(new[] { "bench", FloorName }, error);
+            var g = Child(gameCommand, true, error);
+            var f = Child(floorCommand, false, error);
             if (g == null || f == null) return 1;
             if (i < 0) continue;
             game.Add(g.Value);
@@ -62,19 +72,26 @@ public static partial class StartBenchmark
         return 0;
     }
 
-    private static (double Ms, double Mb)? Child(string[] args, TextWriter error)
+    /// <summary>How to start a program: an assembly through the dotnet host, anything else itself.</summary>
+    private static string[] Command(string program)
+    {
+        if (!program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) return new[] { program };
+        var host = Environment.ProcessPath!;
+        if (Path.GetFileNameWithoutExtension(host) != "dotnet") host = "dotnet";
+        return new[] { host, program };
+    }
+
+    private static (double Ms, double Mb)? Child(string[] command, bool isGame, TextWriter error)
     {
         var data = Path.Combine(Path.GetTempPath(), "twinframe-bench-start-" + Guid.NewGuid().ToString("N"));
         var script = data + ".script";
         File.WriteAllText(script, "frames 1\nquit\n");
         try
         {
-            var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            // Run through "dotnet twinframe.dll": pass the program on.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
-            foreach (var a in args) info.ArgumentList.Add(a);
-            if (args.Length == 0)
-                foreach (var a in new[] { "--trace-startup", "--data-dir", data, "--script", script }) info.ArgumentList.Add(a);
+            var info = new ProcessStartInfo(command[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+            if (isGame)
+                foreach (var a in new[] { "--data-dir", data, "--script", script }) info.ArgumentList.Add(a);
             using var child = Process.Start(info)!;
             child.StandardOutput.ReadToEndAsync();
             var log = child.StandardError.ReadToEnd();
@@ -82,7 +99,7 @@ public static partial class StartBenchmark
             var m = FirstFrameLine().Match(log);
             if (!m.Success)
             {
-                error.WriteLine($"twinframe: bench start: the {(args.Length == 0 ? "game" : "floor")} drew no first frame (exit {child.ExitCode}): {log.Trim().Split('\n').LastOrDefault()}");
+                error.WriteLine($"twinframe-bench: start: the {(isGame ? "game" : "floor")} drew no first frame (exit {child.ExitCode}): {log.Trim().Split('\n').LastOrDefault()}");
                 return null;
             }
             return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));

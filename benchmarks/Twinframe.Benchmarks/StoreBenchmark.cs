@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Twinframe.Engine.Storage;
 
-namespace Twinframe.Engine.Benchmarks;
+namespace Twinframe.Benchmarks;
 
 /// <summary>
 /// Durable writes to the player's store: each set returns only once it is on disk. With a count it

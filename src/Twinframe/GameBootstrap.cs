@@ -63,23 +63,6 @@ public sealed class GameBootstrap : IGameBootstrap
             if (options.ValidateDir != null) Twinframe.Engine.Resources.ResourcePaths.Root = options.ValidateDir;
             return Twinframe.Game.Scenes.ContentValidator.Run(Console.Out).Count == 0 ? 0 : 1;
         }
-        if (options.Command == LaunchCommand.Bench && options.BenchName == "draw")
-            return Twinframe.Desktop.DrawBenchmark.Run(options.BenchArguments, Console.Out, Console.Error);
-        if (options.Command == LaunchCommand.Bench && options.BenchName == "start")
-            return Twinframe.Desktop.StartBenchmark.Run(options.BenchArguments, Console.Out, Console.Error);
-        if (options.Command == LaunchCommand.Bench && options.BenchName == Twinframe.Desktop.StartBenchmark.FloorName)
-            return Twinframe.Desktop.StartBenchmark.EmptyWindow();
-        if (options.Command == LaunchCommand.Bench && options.BenchName == "level")
-            return Twinframe.Game.Benchmarks.LevelBenchmark.Run(Console.Out, options.Level);
-        if (options.Command == LaunchCommand.Bench && options.BenchName == "store")
-            return Twinframe.Engine.Benchmarks.StoreBenchmark.Run(options.BenchArguments, options.DataDir, Console.Out);
-        if (options.Command == LaunchCommand.Bench && options.BenchName == "frame")
-            return Twinframe.Engine.Benchmarks.FrameLoopBenchmark.Run(Console.Out);
-        if (options.Command == LaunchCommand.Bench)
-        {
-            Console.Error.WriteLine($"twinframe: unknown benchmark \"{options.BenchName}\" (known: draw, frame, level, start, store)");
-            return 2;
-        }
         Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
         return 1;
     }

@@ -11,7 +11,6 @@ public static class CommandLine
         Usage:
           twinframe [options]           start the game
           twinframe validate [DIR]      check the authored content (default: the resources folder)
-          twinframe bench NAME [ARGS]   run a benchmark
 
         Options:
           --headless                run without a window (virtual screen, nothing drawn)
@@ -127,7 +126,7 @@ public static class CommandLine
         return o;
     }
 
-    private static bool IsCommandWord(string arg) => arg is "validate" or "bench";
+    private static bool IsCommandWord(string arg) => arg is "validate";
 
     private static LaunchOptions ApplyPositional(LaunchOptions o, List<string> positional)
     {
@@ -140,11 +139,10 @@ public static class CommandLine
                     throw new CommandLineException($"validate takes at most one folder, got \"{positional[2]}\" as well");
                 return o with { Command = LaunchCommand.Validate, ValidateDir = positional.Count == 2 ? positional[1] : null };
             case "bench":
-                if (positional.Count < 2) throw new CommandLineException("bench needs a benchmark name");
-                // What follows the name is the benchmark's own (for example a sprite count); it checks them.
-                return o with { Command = LaunchCommand.Bench, BenchName = positional[1], BenchArguments = positional.Skip(2).ToArray() };
+                // The benchmarks are not shipped with the game.
+                throw new CommandLineException("bench is not part of the game: run the benchmarks with dotnet run --project benchmarks/Twinframe.Benchmarks -c Release -- NAME");
             default:
-                throw new CommandLineException($"unknown command \"{command}\" (commands: validate, bench; see --help)");
+                throw new CommandLineException($"unknown command \"{command}\" (commands: validate; see --help)");
         }
     }
 

@@ -15,6 +15,6 @@ public interface IGameBootstrap
     /// </summary>
     int? Start(LaunchOptions options, World world);
 
-    /// <summary>Runs <c>validate</c> or <c>bench</c> and returns the exit status.</summary>
+    /// <summary>Runs <c>validate</c> and returns the exit status.</summary>
     int RunCommand(LaunchOptions options);
 }

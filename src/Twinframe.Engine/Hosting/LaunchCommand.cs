@@ -8,7 +8,4 @@ public enum LaunchCommand
 
     /// <summary>Check the authored content (<c>twinframe validate [DIR]</c>).</summary>
     Validate,
-
-    /// <summary>Run a benchmark (<c>twinframe bench NAME</c>).</summary>
-    Bench,
 }

@@ -65,11 +65,6 @@ public sealed record LaunchOptions
     /// <summary>Content folder for <c>validate</c>; null for the default resources folder.</summary>
     public string? ValidateDir { get; init; }
 
-    public string? BenchName { get; init; }
-
-    /// <summary>Words after the benchmark's name, for the benchmark to read.</summary>
-    public IReadOnlyList<string> BenchArguments { get; init; } = Array.Empty<string>();
-
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

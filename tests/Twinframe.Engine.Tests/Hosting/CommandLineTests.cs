@@ -63,13 +63,12 @@ public class CommandLineTests
     [Theory]
     [InlineData("validate", LaunchCommand.Validate, null)]
     [InlineData("validate content/x", LaunchCommand.Validate, "content/x")]
-    [InlineData("bench frame-loop", LaunchCommand.Bench, "frame-loop")]
     [InlineData("--virtual-clock validate", LaunchCommand.Validate, null)]
     public void CommandsTakeTheirArgument(string line, LaunchCommand command, string? argument)
     {
         var o = Parse(line);
         Assert.Equal(command, o.Command);
-        Assert.Equal(argument, command == LaunchCommand.Bench ? o.BenchName : o.ValidateDir);
+        Assert.Equal(argument, o.ValidateDir);
     }
 
     [Theory]
@@ -104,7 +103,7 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless", "\"yes\"")]
     [InlineData("--seed 1 --seed 2", "--seed", "more than once")]
     [InlineData("play", "play", "unknown command")]
-    [InlineData("bench", "bench", "name")]
+    [InlineData("bench draw", "bench", "benchmarks/Twinframe.Benchmarks")]
     [InlineData("validate a b", "validate", "\"b\"")]
     [InlineData("validate --script x", "--script", "validate")]
     [InlineData("--data-dir=", "--data-dir", "non-empty")]
@@ -121,7 +120,7 @@ public class CommandLineTests
     {
         foreach (var option in new[] { "--headless", "--windowed", "--screen", "--data-dir", "--seed", "--fixed-dt",
                      "--virtual-clock", "--script", "--log", "--level", "--difficulty", "--scene", "--demo", "--help", "--version", "--msaa", "--trace-startup",
-                     "validate", "bench" })
+                     "validate" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 }

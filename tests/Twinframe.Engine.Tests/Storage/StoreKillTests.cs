@@ -5,20 +5,20 @@ namespace Twinframe.Engine.Tests.Storage;
 
 /// <summary>
 /// A game killed outright in the middle of saving: the store must open cleanly afterwards and hold
-/// every value whose set had returned. Runs the real executable (`bench store stream`) and kills it.
+/// every value whose set had returned. Runs a real writer process (`twinframe-bench store stream`) and kills it.
 /// </summary>
 public sealed class StoreKillTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "twinframe-kill-" + Guid.NewGuid().ToString("N"));
 
-    private static string? FindGame()
+    private static string? FindWriter()
     {
         // The tests and the game are built in the same configuration.
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             if (!File.Exists(Path.Combine(d.FullName, "Twinframe.sln"))) continue;
-            var dll = Path.Combine(d.FullName, "src", "Twinframe", "bin", config, "net10.0", "twinframe.dll");
+            var dll = Path.Combine(d.FullName, "benchmarks", "Twinframe.Benchmarks", "bin", config, "net10.0", "twinframe-bench.dll");
             return File.Exists(dll) ? dll : null;
         }
         return null;
@@ -27,12 +27,12 @@ public sealed class StoreKillTests : IDisposable
     [Fact]
     public void Killed_mid_stream_the_store_keeps_every_returned_write()
     {
-        var game = FindGame();
-        Assert.True(game != null, "the game must be built next to the tests (dotnet build builds the solution)");
+        var writer = FindWriter();
+        Assert.True(writer != null, "the benchmarks must be built next to the tests (dotnet build builds the solution)");
         for (var round = 0; round < 3; round++)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game!, "bench", "store", "stream", "--data-dir", _dir }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { writer!, "store", "stream", "--data-dir", _dir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             var returned = -1;
             var target = 200 + round * 150;
