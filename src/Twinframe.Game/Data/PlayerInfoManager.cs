@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
@@ -43,6 +44,7 @@ public partial class PlayerInfoManager : Behaviour
         Instance = this;
         _store = store;
         _stageStats = null;
+        _settings = null;
         _clock = clock;
         LoadPlayerInfo();
         CheckAddNewChapterARefreshInfo();
@@ -131,10 +133,13 @@ public partial class PlayerInfoManager : Behaviour
         }
     }
 
-    /// <summary>Deletes every stored value and loads again, so everything returns to its default.</summary>
+    /// <summary>Deletes every stored value and loads again, so the progress returns to its default.
+    /// The settings stay: a player who needs larger text or wider hit areas needs them after a clear too.</summary>
     public void ClearPlayerData()
     {
+        var keptSettings = _store.HasKey(SettingsKey) ? JsonSerializer.Serialize(Settings) : null;
         _store.DeleteAll();
+        if (keptSettings != null) _store.SetString(SettingsKey, keptSettings);
         _stageStats = null;
         LoadPlayerInfo();
     }
