@@ -7,7 +7,7 @@ public sealed class AnimatorLayer
     {
         Name = name;
         States = states;
-        DefaultState = defaultState ?? states.FirstOrDefault()?.Name;
+        DefaultState = defaultState ?? (states.Count > 0 ? states[0].Name : null);
         Transitions = transitions;
     }
 

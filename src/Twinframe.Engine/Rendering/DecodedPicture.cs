@@ -18,9 +18,6 @@ public sealed class DecodedPicture
     public int Height { get; }
     public byte[] Rgba { get; }
 
-    /// <summary>Always false: the bytes carry straight alpha.</summary>
-    public bool Premultiplied => false;
-
     public static DecodedPicture Solid(int width, int height, byte r, byte g, byte b, byte a)
     {
         var bytes = new byte[width * height * 4];

@@ -21,6 +21,8 @@ public static class Assets
     [ThreadStatic] private static List<(Type Kind, string File)>? _loading;
 
     private const int MaxLoadDepth = 64;
+    private static readonly string[] TextExtensions = [".json", ".txt", ""];
+    private static readonly string[] JsonExtension = [".json"];
 
     public static readonly string[] PictureExtensions = { ".svg", ".png" };
     public static readonly string[] SoundExtensions = { ".wav", ".ogg", ".qoa" };
@@ -44,7 +46,7 @@ public static class Assets
 
     /// <summary>The text of "path.json", "path.txt" or "path".</summary>
     public static string? LoadText(string path) =>
-        Load(path, new[] { ".json", ".txt", "" }, file => TextResources.ReadFile(file));
+        Load(path, TextExtensions, file => TextResources.ReadFile(file));
 
     /// <summary>A picture: "path.svg" (preferred, crisp at any size) or "path.png".</summary>
     public static Texture? LoadTexture(string path) =>
@@ -69,12 +71,12 @@ public static class Assets
 
     /// <summary>A shared material from "path.json"; renderers copy it before changing it.</summary>
     public static Material? LoadMaterial(string path) =>
-        Load(path, new[] { ".json" }, file => MaterialReader.Read(TextResources.ReadFile(file), file, Path.GetFileNameWithoutExtension(file)));
+        Load(path, JsonExtension, file => MaterialReader.Read(TextResources.ReadFile(file), file, Path.GetFileNameWithoutExtension(file)));
 
     /// <summary>A detached object template read from "path.json"; copy it with
     /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>, never change it.</summary>
     public static GameObject? LoadTemplate(string path) =>
-        Load(path, new[] { ".json" }, file =>
+        Load(path, JsonExtension, file =>
         {
             var text = TextResources.ReadFile(file);
             DecodePicturesAhead(text);

@@ -276,7 +276,7 @@ public static partial class SvgCleaner
             return list;
         }
 
-        private bool IsDropped(XmlReader r)
+        private static bool IsDropped(XmlReader r)
         {
             var name = r.LocalName;
             if (name is "script" or "foreignObject" or "font-face-uri" or "font-face-src" or "iframe" or "video" or "audio" or "handler" or "listener")
@@ -428,9 +428,11 @@ public static partial class SvgCleaner
                 _notes.Add($"{_file}: the page size {before} was converted to {Format(cw)} x {Format(ch)} px" + (viewBox == null ? " with a matching viewBox" : ""));
         }
 
+        private static readonly char[] NumberSeparators = [' ', ',', '\t', '\r', '\n'];
+
         private static double[]? ParseNumbers(string text)
         {
-            var parts = text.Split(new[] { ' ', ',', '\t', '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries);
+            var parts = text.Split(NumberSeparators, StringSplitOptions.RemoveEmptyEntries);
             var result = new double[parts.Length];
             for (var i = 0; i < parts.Length; i++)
                 if (!double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) || !double.IsFinite(result[i])) return null;

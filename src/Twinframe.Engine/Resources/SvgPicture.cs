@@ -104,11 +104,11 @@ public sealed class SvgPicture : IDisposable
     /// <summary>The fonts shipped under resources/Fonts, the same on every platform.</summary>
     internal static class BundledFonts
     {
-        private static readonly Lazy<IList<ITypefaceProvider>> Lazy = new(Make);
+        private static readonly Lazy<IList<ITypefaceProvider>> Lazy = new(() => Make());
 
         public static IList<ITypefaceProvider> Providers => Lazy.Value;
 
-        private static IList<ITypefaceProvider> Make()
+        private static List<ITypefaceProvider> Make()
         {
             var latin = Face("Fonts/NotoSans-Regular");
             var chinese = Face("Fonts/DroidSansFallbackFull");

@@ -31,7 +31,7 @@ public static class TemplateReader
     public static readonly ConcurrentDictionary<Type, Func<string, object?>> AssetLoaders = new();
 
     /// <summary>The text of an included template by resource path, or null when there is none; set by the resource layer.</summary>
-    public static Func<string, string?>? IncludedText;
+    public static Func<string, string?>? IncludedText { get; set; }
 
     [ThreadStatic] private static List<string>? _including;
 
