@@ -35,8 +35,7 @@ internal static unsafe class AlsaErrors
     {
         try
         {
-            SetHandler(handler);
-            return true;
+            return SetHandler(handler) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

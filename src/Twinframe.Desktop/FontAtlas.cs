@@ -31,7 +31,7 @@ internal sealed class FontAtlas : IDisposable
 
     public static FontAtlas Load()
     {
-        var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2022 }).ToArray();
+        var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(Punctuation).ToArray();
         var textures = new List<Texture2D>();
         var latin = LoadFace("Fonts/NotoSans-Regular", () => latinCodes, $"latin-{latinCodes.Length}-{latinCodes.Sum()}", textures, out var latinOwned);
         var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese, ContentStamp(), textures, out var chineseOwned);
@@ -110,6 +110,8 @@ internal sealed class FontAtlas : IDisposable
         return "chinese-" + Convert.ToHexString(hash.GetHashAndReset(), 0, 12);
     }
 
+    /// <summary>Curly quotes and the bullet, beyond Latin-1 and Latin Extended-A.</summary>
+    private static readonly int[] Punctuation = [0x2018, 0x2019, 0x201C, 0x201D, 0x2022];
     private static readonly string[] ChineseSources = { "Table", "Text", "Prefabs", "Scenes", "Levels", "Animations" };
 
     private static int[] CollectChinese()

@@ -44,7 +44,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         if (window == 0) return;
         // Pointer motion is not exclusive like button presses, so this connection can follow it too,
         // in the same order as the raw button events: each press gets the position it happened at.
-        XSelectInput(display, window, PointerMotionMask | EnterWindowMask | LeaveWindowMask);
+        _ = XSelectInput(display, window, PointerMotionMask | EnterWindowMask | LeaveWindowMask);
         nint r, c;
         int rx, ry, wx, wy;
         uint state;
@@ -53,7 +53,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             _pointer = (wx, wy);
             _inside = c != 0 || IsInside(wx, wy);
         }
-        XSync(display, 0);
+        _ = XSync(display, 0);
     }
 
     private bool IsInside(int x, int y)
@@ -80,7 +80,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(display, &major, &minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             var root = XDefaultRootWindow(display);
@@ -88,8 +88,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
             bits[XiRawButtonPress >> 3] |= 1 << (XiRawButtonPress & 7);
             bits[XiRawButtonRelease >> 3] |= 1 << (XiRawButtonRelease & 7);
             var mask = new XIEventMask { deviceid = XiAllMasterDevices, mask_len = 4, mask = bits };
-            XISelectEvents(display, root, &mask, 1);
-            XSync(display, 0);
+            _ = XISelectEvents(display, root, &mask, 1);
+            _ = XSync(display, 0);
             return new X11RawButtons(display, root, opcode, FindWindowOf(display, root, Environment.ProcessId, 3));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -123,7 +123,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             }
             finally
             {
-                if (children != 0) XFree(children);
+                if (children != 0) _ = XFree(children);
             }
         }
 
@@ -139,7 +139,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             }
             finally
             {
-                XFree(data);
+                _ = XFree(data);
             }
         }
     }
@@ -155,7 +155,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         {
             while (XPending(_display) > 0)
             {
-                XNextEvent(_display, ev);
+                _ = XNextEvent(_display, ev);
                 var type = *(int*)ev;
                 if (type is MotionNotify or EnterNotify or LeaveNotify)
                 {
@@ -197,7 +197,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = 0;
     }
 
@@ -241,10 +241,10 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
 
-    [DllImport(X11)] private static extern nint XOpenDisplay(string? name);
+    [DllImport(X11, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string? name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern int XQueryExtension(nint display, string name, int* opcode, int* firstEvent, int* firstError);
+    [DllImport(X11, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern int XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int* opcode, int* firstEvent, int* firstError);
     [DllImport(X11)] private static extern int XSync(nint display, int discard);
     [DllImport(X11)] private static extern int XPending(nint display);
     [DllImport(X11)] private static extern int XNextEvent(nint display, byte* ev);
@@ -252,7 +252,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [DllImport(X11)] private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern int XQueryPointer(nint display, nint window, nint* root, nint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
     [DllImport(X11)] private static extern int XSelectInput(nint display, nint window, long mask);
-    [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport(X11, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern nint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
     [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, nint* root, nint* parent, nint* children, uint* count);
     [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, long offset, long length, int delete, nint reqType,
         nint* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, nint* data);
