@@ -111,7 +111,7 @@ public partial class PlayerInfoManager : Behaviour
     }
 
     /// <summary>Normal stages in play order: chapter by chapter, each in its table order.</summary>
-    private List<int> NormalStagesInOrder()
+    private static List<int> NormalStagesInOrder()
     {
         var normals = Tables.GetChapterStageList(StageType.NORMAL);
         return normals.Keys.Order().SelectMany(c => normals[c]).ToList();

@@ -38,5 +38,5 @@ public class ClickFrequencyMgr : Behaviour
 
     private bool CanClick() => Time.GameTime - clickTime[nextIndex] >= ConfigDef.ClickCheckTime;
 
-    private void ShowCannotClickInfo() => UIMgr.Instance?.ShowClickFreqTip();
+    private static void ShowCannotClickInfo() => UIMgr.Instance?.ShowClickFreqTip();
 }

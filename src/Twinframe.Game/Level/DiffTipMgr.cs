@@ -153,7 +153,7 @@ public class DiffTipMgr : Behaviour
         return result;
     }
 
-    private bool CheckDiffSpriteCanTip(SpriteController diffSprite) =>
+    private static bool CheckDiffSpriteCanTip(SpriteController diffSprite) =>
         !diffSprite.isFind &&
         diffSprite.moveController != null && diffSprite.moveController.IsInScreen() &&
         !diffSprite.IsTriggerEnabledAction() &&

@@ -9,7 +9,7 @@ public partial class LevelController
     public const float KeyMoveStep = 1.1f;
     public const float GyroFactor = 0.4f;
 
-    private Vector3 getInputMoveOffset()
+    private static Vector3 getInputMoveOffset()
     {
         if (Input.IsMobilePlatform || BlackBoardController.Instance?.useAcce == true)
         {

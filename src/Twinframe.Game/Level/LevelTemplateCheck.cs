@@ -75,8 +75,8 @@ public static class LevelTemplateCheck
         {
             var cover = sprite.coverSprite;
             if (cover == null) continue;
-            if (!sprites.ContainsKey(cover)) faults.Add($"\"{name}\": its coverSprite is not a sprite of the level root");
-            else if (cover.spriteInfoObj?._type != SpriteType.Cover) faults.Add($"\"{name}\": its coverSprite \"{sprites[cover]}\" is not a cover sprite (_type 2)");
+            if (!sprites.TryGetValue(cover, out var coverName)) faults.Add($"\"{name}\": its coverSprite is not a sprite of the level root");
+            else if (cover.spriteInfoObj?._type != SpriteType.Cover) faults.Add($"\"{name}\": its coverSprite \"{coverName}\" is not a cover sprite (_type 2)");
         }
         for (var k = 0; k < 3 && k < nums.Length; k++)
             if (candidates[k] < nums[k])

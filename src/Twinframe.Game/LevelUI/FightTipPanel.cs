@@ -87,7 +87,7 @@ public class FightTipPanel : Behaviour
         GameObject.SetActive(false);
     }
 
-    private void GuideStep()
+    private static void GuideStep()
     {
         if (!IsBuyGuideStep()) return;
         Player!.AddGuideGroupIndex(GuideGroup);

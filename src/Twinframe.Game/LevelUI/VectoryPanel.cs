@@ -1,3 +1,4 @@
+using System.Globalization;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
@@ -54,7 +55,7 @@ public class VectoryPanel : Behaviour
     private void ShowResult()
     {
         for (var i = 0; i < 3; i++)
-            Transform.Find(string.Format(StarLitPath, i))?.GameObject.SetActive(i < _level);
+            Transform.Find(string.Format(CultureInfo.InvariantCulture, StarLitPath, i))?.GameObject.SetActive(i < _level);
 
         ShowStats();
         var stage = StageOf(_stageId);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Logging;
@@ -77,7 +78,7 @@ public class StageSelectLevelItem : Behaviour
         if (playAni) UIMgr.Instance?.PlayAudio(AudioClipType.LEVELSTAGE_OPEN);
         var n = StarsOf(_stageId);
         isToTop = OpensToTop(StageOf(_stageId)?.stageType ?? StageType.NORMAL, index);
-        if (playAni) SetTrigger(string.Format(isToTop ? ToTopShowStarFormat : ToBottomShowStarFormat, n));
+        if (playAni) SetTrigger(string.Format(CultureInfo.InvariantCulture, isToTop ? ToTopShowStarFormat : ToBottomShowStarFormat, n));
         if (stageId == 1 && n == 0 && PlayerInfoManager.Instance?.IsGroupGuide(1, 3) == true)
             UIMgr.Instance?.ShowGuideTips(GuideTipType.NORMAL, stageNormals.Length > 0 ? stageNormals[0]?.GameObject : null, GuideTouch);
     }
@@ -97,7 +98,7 @@ public class StageSelectLevelItem : Behaviour
         if (isClosing || isEntering) return;
         isClosing = true;
         UIMgr.Instance?.PlayAudio(AudioClipType.LEVELSTAGE_CLOSE);
-        SetTrigger(string.Format(isToTop ? BackBottomHideStarFormat : BackTopHideStarFormat, StarsOf(_stageId)));
+        SetTrigger(string.Format(CultureInfo.InvariantCulture, isToTop ? BackBottomHideStarFormat : BackTopHideStarFormat, StarsOf(_stageId)));
     }
 
     /// <summary>Animation event at the end of the closing states.</summary>
@@ -167,7 +168,7 @@ public class StageSelectLevelItem : Behaviour
     {
         var f = PlayerInfoManager.Instance?.preFinishInfo;
         if (f == null || f.newStar == -1) return;
-        var triggerName = string.Format(LightStarFormat, f.newStar);
+        var triggerName = string.Format(CultureInfo.InvariantCulture, LightStarFormat, f.newStar);
         Log.Info("========= triggerName: " + triggerName);
         SetTrigger(triggerName);
         UIMgr.Instance?.PlayAudio(AudioClipType.LIGHT_STAR);

@@ -33,7 +33,7 @@ public class GuidePanel : Behaviour
 
     [SerializeField] private bool _close_trigger;
 
-    private event Action? _clickEvent;
+    private Action? _clickEvent;
 
     public GuideTipType nextType;
 

@@ -263,12 +263,12 @@ public partial class UIMgr : Behaviour
 
     private Coroutine? _pendingTip;
 
-    private IEnumerator delayPlayTip(GuideTipType type, Action? clickEvent, bool close_trigger)
+    private IEnumerator delayPlayTip(GuideTipType type, Action? clickEvent, bool closeTrigger)
     {
         // A panel that stops the game (the hint panel) would otherwise never show its step.
         if (Time.TimeScale > 0) yield return new WaitForSeconds(0.5f);
         else yield return new WaitForSecondsRealtime(0.5f);
-        guideObj?.GetComponent<GuidePanel>()?.PlayTip(type, clickEvent, close_trigger);
+        guideObj?.GetComponent<GuidePanel>()?.PlayTip(type, clickEvent, closeTrigger);
     }
 
     public void HideGuideTips()
