@@ -120,7 +120,7 @@ public sealed class DesktopHost : IDisposable
     public Vector2 ToGameScreen(Vector2 windowPixel)
     {
         var p = CurrentLetterbox().WindowToPicture(windowPixel);
-        return new Vector2(p.X, PictureHeight - p.Y);
+        return new ScreenSpace(PictureWidth, PictureHeight).ToBottomLeft(p);
     }
 
     /// <summary>Runs until the player or the game quits.</summary>

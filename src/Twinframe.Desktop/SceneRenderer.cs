@@ -113,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = _boxed ? _box.Scale : 1f;
         var target = _boxed ? new Vector2(_box.OffsetX + c.X * scale, _box.OffsetY + c.Y * scale) : c;
         Raylib.BeginShaderMode(_lens);
-        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(target.X, _targetHeight - target.Y, r * scale), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(new ScreenSpace(0, _targetHeight).ToBottomLeft(target), r * scale), ShaderUniformDataType.Vec3);
         Vector2 Magnify(Vector2 p) => c + (p - c) * k;
         foreach (var cmd in list.Commands)
         {

@@ -63,7 +63,7 @@ public static class SceneDump
             var q = camera.WorldToScreenPoint(max);
             var x0 = Math.Min(p.X, q.X);
             var x1 = Math.Max(p.X, q.X);
-            var top = world.ScreenHeight - Math.Max(p.Y, q.Y);
+            var top = ScreenSpace.Of(world).FlipY(Math.Max(p.Y, q.Y));
             var rect = new ScreenRect(x0, top, x1 - x0, Math.Abs(q.Y - p.Y));
             result = result is { } r ? r.Union(rect) : rect;
         }

@@ -154,7 +154,7 @@ public sealed partial class ScriptRunner
     });
 
     /// <summary>Pixel with y from the top (script and dump) to the engine's y-up screen point.</summary>
-    private Vector2 ToEngineScreen(float x, float yFromTop) => new(x, World.ScreenHeight - yFromTop);
+    private Vector2 ToEngineScreen(float x, float yFromTop) => ScreenSpace.Of(World).ToBottomLeft(new Vector2(x, yFromTop));
 
     private string Click(float x, float y, Action<Utf8JsonWriter>? more = null)
     {
@@ -244,7 +244,7 @@ public sealed partial class ScriptRunner
             var camera = World.MainCamera
                 ?? throw new ScriptCommandFailedException($"{Describe(selector, target)} has no screen rectangle and there is no camera");
             var p = camera.WorldToScreenPoint(target.Transform.Position);
-            (x, y) = (p.X, World.ScreenHeight - p.Y);
+            (x, y) = (p.X, ScreenSpace.Of(World).FlipY(p.Y));
         }
         if (x < 0 || y < 0 || x > World.ScreenWidth || y > World.ScreenHeight)
             throw new ScriptCommandFailedException(

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Rendering;

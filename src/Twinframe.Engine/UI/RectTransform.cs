@@ -1,5 +1,4 @@
 using System.Numerics;
-using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.UI;
@@ -150,7 +149,7 @@ public sealed class RectTransform : Component, IScreenRectSource
     {
         GetComponentInParent<Canvas>()?.Layout();
         var (x, y, w, h) = ScreenRect();
-        rect = new ScreenRect(x, screenHeight - (y + h), w, h);
+        rect = new ScreenSpace(screenWidth, screenHeight).ToTopLeft(x, y, w, h);
         return w > 0 && h > 0;
     }
 

@@ -20,16 +20,16 @@ public sealed class UIDrawer : IDrawContributor
 
     public void Contribute(DrawList drawList)
     {
-        var height = drawList.World.ScreenHeight;
+        var screen = ScreenSpace.Of(drawList.World);
         foreach (var g in UIRaycaster.GraphicsInDrawOrder())
         {
-            var cmd = Build(g, height);
+            var cmd = Build(g, screen);
             if (cmd != null) drawList.AddUi(cmd);
         }
     }
 
     /// <summary>The draw command of one graphic (screen pixels, top-left origin), or null when it shows nothing.</summary>
-    public static UiDrawCommand? Build(Graphic g, int screenHeight)
+    public static UiDrawCommand? Build(Graphic g, ScreenSpace screen)
     {
         var rt = g.RectTransform;
         var (min, size) = rt.Rect;
@@ -42,14 +42,14 @@ public sealed class UIDrawer : IDrawContributor
         var centre = g.Transform.TransformPoint(new Vector3(centreLocal, 0));
         var x = centre.X - w / 2f;
         var yUp = centre.Y - h / 2f;
-        var rect = new Rect(x, screenHeight - (yUp + h), w, h);
+        var rect = ToRect(screen.ToTopLeft(x, yUp, w, h));
         var rotation = g.Transform.EulerAngles.Z;
         // The rectangle sits around its true centre, so it turns about that centre; the pivot's
         // world point lies off the unturned rectangle's axes once a parent is turned.
         var pivot = new Vector2(0.5f, 0.5f);
         var color = new Color(g.color.r * g.tint.r, g.color.g * g.tint.g, g.color.b * g.tint.b, g.color.a * g.tint.a);
         Rect? clip = null;
-        if (RectMask2D.ClipFor(g.GameObject) is { } c) clip = new Rect(c.X, screenHeight - (c.Y + c.Height), c.Width, c.Height);
+        if (RectMask2D.ClipFor(g.GameObject) is { } c) clip = ToRect(screen.ToTopLeft(c.X, c.Y, c.Width, c.Height));
         var source = g.Name;
         switch (g)
         {
@@ -89,4 +89,6 @@ public sealed class UIDrawer : IDrawContributor
                 return null;
         }
     }
+
+    private static Rect ToRect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -81,7 +81,7 @@ public class KeyboardCursor : Behaviour, IDrawContributor
         screen = default;
         if (!Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Enter)) return false;
         Show();
-        screen = new Vector3(position.X, Screen.Height - position.Y, 0);
+        screen = new Vector3(ScreenSpace.Current.ToBottomLeft(position), 0);
         return true;
     }
 

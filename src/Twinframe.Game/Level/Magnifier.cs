@@ -58,7 +58,7 @@ public class Magnifier : Behaviour, IDrawContributor
         if (wheel != 0 && !Input.GetKey(Key.LeftControl))
             power = Math.Clamp(MathF.Round((power + MathF.Sign(wheel) * PowerStep) / PowerStep) * PowerStep, MinPower, MaxPower);
         var mouse = Input.MousePosition;
-        centre = new Vector2(mouse.X, Screen.Height - mouse.Y);
+        centre = ScreenSpace.Current.ToTopLeft(mouse);
         twinCentre = TwinPoint(centre);
     }
 
@@ -67,13 +67,14 @@ public class Magnifier : Behaviour, IDrawContributor
     {
         var cam = Camera.Main;
         if (cam == null || _level == null) return screenTopLeft;
-        var up = new Vector3(screenTopLeft.X, Screen.Height - screenTopLeft.Y, 0);
+        var space = ScreenSpace.Current;
+        var up = new Vector3(space.ToBottomLeft(screenTopLeft), 0);
         var world = cam.ScreenToWorldPoint(up);
         var info = _level.levelInfo;
         var inSource = info.divideType == ScreenDivideType.Vertical ? up.Y > Screen.Height * 0.5f : up.X < Screen.Width * 0.5f;
         var twin = inSource ? SpriteController.SourceToMirrorPos(world) : SpriteController.MirrorToSourcePos(world);
         var s = cam.WorldToScreenPoint(twin);
-        return new Vector2(s.X, Screen.Height - s.Y);
+        return space.ToTopLeft(new Vector2(s.X, s.Y));
     }
 
     public void Contribute(DrawList drawList)

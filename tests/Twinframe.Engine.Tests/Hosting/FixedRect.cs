@@ -1,4 +1,3 @@
-using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Tests.Hosting;

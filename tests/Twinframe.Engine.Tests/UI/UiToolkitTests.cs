@@ -201,7 +201,7 @@ public class UiToolkitTests
         fill.AnchoredPosition = Vector2.Zero;
         var image = fill.GameObject.AddComponent<Image>();
 
-        var cmd = UIDrawer.Build(image, 1080)!;
+        var cmd = UIDrawer.Build(image, new ScreenSpace(1920, 1080))!;
         // Turn the command's rectangle the way a host does and compare with the fill's own corners.
         var r = cmd.ScreenRect;
         var pivot = new Vector2(r.X + r.Width * cmd.Pivot.X, r.Y + r.Height * cmd.Pivot.Y);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Scene;
 
 /// <summary>
 /// A component with an extent in the world (a sprite renderer, a box collider). The automation

@@ -1,4 +1,4 @@
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Scene;
 
 /// <summary>
 /// A component that covers a rectangle of the screen (a UI rectangle). The automation runner

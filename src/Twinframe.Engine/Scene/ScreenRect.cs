@@ -1,4 +1,4 @@
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Scene;
 
 /// <summary>A rectangle in screen pixels with the origin at the top left (the pixels of the <c>click</c> command).</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
