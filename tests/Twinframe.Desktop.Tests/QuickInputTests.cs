@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Twinframe.Qa;
 
 namespace Twinframe.Desktop.Tests;
 
@@ -16,14 +17,7 @@ public sealed class QuickInputTests : IDisposable
 
     public QuickInputTests() => Directory.CreateDirectory(_dir);
 
-    private static string Game()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Twinframe.sln")))
-                return Path.Combine(d.FullName, "src", "Twinframe", "bin", config, "net10.0", "twinframe.dll");
-        throw new InvalidOperationException("the repository root is not above the tests");
-    }
+    private static string Game() => GameProcess.BuiltGame();
 
     private static Process Start(string file, params string[] args)
     {
@@ -50,20 +44,7 @@ public sealed class QuickInputTests : IDisposable
         File.WriteAllText(script, $"frames 30\ndump {dump}\nquit\n");
         Run("dotnet", Game(), "--headless", "--seed", "5", "--level", Level, "--difficulty", "1", "--data-dir", _dir, "--script", script);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        var objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!, o => o.Clone());
-        var level = objects.Values.First(o => o.GetProperty("components").TryGetProperty("LevelController", out _)).GetProperty("components").GetProperty("LevelController");
-        var points = new List<(int, int)>();
-        foreach (var path in level.GetProperty("diffSprites").EnumerateArray().Select(p => p.GetString()!))
-        {
-            var sprite = objects[path].GetProperty("components").GetProperty("SpriteController");
-            var twin = sprite.GetProperty("target").GetString()!;
-            var shown = new[] { sprite.GetProperty("hideBeforeFind").GetBoolean() ? twin : path, path, twin }
-                .First(p => objects[p].TryGetProperty("screenRect", out _));
-            var r = objects[shown].GetProperty("screenRect");
-            points.Add(((int)(r.GetProperty("x").GetSingle() + r.GetProperty("width").GetSingle() / 2),
-                        (int)(r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2)));
-        }
-        return points;
+        return DifferenceFinder.FirstLooks(doc.RootElement).Select(p => ((int)p.X, (int)p.Y)).ToList();
     }
 
     private static int Count(string log, string line) =>

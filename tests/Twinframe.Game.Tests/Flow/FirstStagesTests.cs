@@ -23,6 +23,5 @@ public sealed class FirstStagesTests
         Assert.True(StoredMap.TryRead(session.Store.GetString(PlayerInfoManager.StageStarsKey), out var stars));
         Assert.All(new[] { 1, 2, 3 }, id => Assert.True(stars.GetValueOrDefault(id) >= 1, $"stage {id} holds no star"));
         Assert.Equal(4, session.Store.GetInt(PlayerInfoManager.CurStageKey));
-        session.SaveScript(Environment.GetEnvironmentVariable("TWINFRAME_RECORD"), "wins stages 1 to 3 from a plain start on a fresh store, through the menus, by clicks only");
     }
 }
