@@ -5,12 +5,11 @@ Each digit is one centre-line path stroked several times (halo, outline, paint, 
 the letters stay crisp and every renderer draws them the same. Style 1 is the day set (painted
 wooden digits, dark brown with a cream rim), style 2 the night set (glowing lantern gold).
 
-Writes content/ui/numbers/<style>/<n>.svg and copies to resources/Image/Numbers/<style>/ with a
-PNG rendered by rsvg-convert next to each SVG.
+Writes content/ui/numbers/<style>/<n>.svg and copies each to resources/Image/Numbers/<style>/,
+where the game loads it (the counter draws the SVG at its size on screen).
 """
 import os
 import shutil
-import subprocess
 import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", "..", ".."))
@@ -106,9 +105,6 @@ def main():
             with open(path, "w", encoding="utf-8") as f:
                 f.write(svg_for(text, style))
             shutil.copyfile(path, os.path.join(dst, f"{n}.svg"))
-            png = os.path.join(dst, f"{n}.png")
-            if os.path.exists(png) and shutil.which("rsvg-convert"):
-                subprocess.run(["rsvg-convert", "-o", png, path], check=True)
     return 0
 
 
