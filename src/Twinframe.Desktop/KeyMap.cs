@@ -26,6 +26,11 @@ internal static class KeyMap
         list.Add((KeyboardKey.LeftShift, Key.LeftShift));
         list.Add((KeyboardKey.LeftControl, Key.LeftControl));
         list.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
+        list.Add((KeyboardKey.RightControl, Key.RightControl));
+        list.Add((KeyboardKey.Equal, Key.Equal));
+        list.Add((KeyboardKey.Minus, Key.Minus));
+        list.Add((KeyboardKey.KpAdd, Key.KeypadAdd));
+        list.Add((KeyboardKey.KpSubtract, Key.KeypadSubtract));
         return list.ToArray();
     }
 }

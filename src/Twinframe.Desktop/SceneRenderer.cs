@@ -50,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var list = DrawList.Build(world);
         LastList = list;
+        _zoom = list.Zoom;
         _textures.Warm(list);
         _box = box;
         _boxed = box.OffsetX != 0 || box.OffsetY != 0 || box.Scale != 1 || targetWidth != _width || targetHeight != _height;
@@ -90,6 +91,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private Letterbox _box;
     private bool _boxed;
+    private ZoomView? _zoom;
+
+    /// <summary>A picture point of a sprite clipped to <paramref name="clipType"/>, where the zoom shows it.</summary>
+    private Vector2 Zoomed(Vector2 p, int clipType) =>
+        _zoom != null && _zoom.HalfFor(clipType) is { } half ? half.ToScreen(p, _zoom.Factor) : p;
     private int _targetHeight;
 
     private static readonly RlColor LensBack = new(24, 20, 18, 255);
@@ -122,11 +128,11 @@ internal sealed class SceneRenderer : IDisposable
             var tint = Multiply(cmd.Color, m.Color);
             if (tint.a <= 0.001f) continue;
             var corners = cmd.GetCorners();
-            var bl = Magnify(ToScreen(corners[0], cam, ppu));
-            var br = Magnify(ToScreen(corners[1], cam, ppu));
-            var tr = Magnify(ToScreen(corners[2], cam, ppu));
-            var tl = Magnify(ToScreen(corners[3], cam, ppu));
             var clip = m.Shader == Material.SpriteClipShader && m.HasProperty("_clipType") ? m.GetInt("_clipType") : -1;
+            var bl = Magnify(Zoomed(ToScreen(corners[0], cam, ppu), clip));
+            var br = Magnify(Zoomed(ToScreen(corners[1], cam, ppu), clip));
+            var tr = Magnify(Zoomed(ToScreen(corners[2], cam, ppu), clip));
+            var tl = Magnify(Zoomed(ToScreen(corners[3], cam, ppu), clip));
             LensClip(clip, c, r, k);
             var tex = _textures.Get(cmd.Sprite.Texture);
             var (u0, v0, u1, v1) = Uv(cmd.Sprite);
@@ -146,14 +152,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_lensClip == clipType) return;
         _lensClip = clipType;
-        var (x0, y0, x1, y1) = clipType switch
-        {
-            0 => (0f, 0f, (float)_width, _height / 2f),
-            1 => (0f, _height / 2f, (float)_width, (float)_height),
-            2 => (0f, 0f, _width / 2f, (float)_height),
-            3 => (_width / 2f, 0f, (float)_width, (float)_height),
-            _ => (-1e6f, -1e6f, 1e6f, 1e6f),
-        };
+        var (x0, y0, x1, y1) = clipType < 0 ? (-1e6f, -1e6f, 1e6f, 1e6f) : HalfBounds(clipType);
         x0 = Math.Max(c.X - r, c.X + (x0 - c.X) * k);
         y0 = Math.Max(c.Y - r, c.Y + (y0 - c.Y) * k);
         x1 = Math.Min(c.X + r, c.X + (x1 - c.X) * k);
@@ -198,13 +197,14 @@ internal sealed class SceneRenderer : IDisposable
         var m = cmd.Material;
         var tint = Multiply(cmd.Color, m.Color);
         if (tint.a <= 0.001f) return;
+        var clipType = m.Shader is Material.SpriteClipShader or Material.SpriteRingShader && m.HasProperty("_clipType") ? m.GetInt("_clipType") : -1;
         var corners = cmd.GetCorners();
-        var bl = ToScreen(corners[0], cam, ppu);
-        var br = ToScreen(corners[1], cam, ppu);
-        var tr = ToScreen(corners[2], cam, ppu);
-        var tl = ToScreen(corners[3], cam, ppu);
+        var bl = Zoomed(ToScreen(corners[0], cam, ppu), clipType);
+        var br = Zoomed(ToScreen(corners[1], cam, ppu), clipType);
+        var tr = Zoomed(ToScreen(corners[2], cam, ppu), clipType);
+        var tl = Zoomed(ToScreen(corners[3], cam, ppu), clipType);
 
-        SetClip(m.Shader is Material.SpriteClipShader or Material.SpriteRingShader && m.HasProperty("_clipType") ? m.GetInt("_clipType") : -1);
+        SetClip(clipType);
         var tex = _textures.Get(cmd.Sprite.Texture);
         var (u0, v0, u1, v1) = Uv(cmd.Sprite);
         if (m.Shader == Material.SpriteRingShader)
@@ -307,13 +307,24 @@ internal sealed class SceneRenderer : IDisposable
         if (_clip == clipType && _clipRect == null) return;
         EndClip();
         _clip = clipType;
-        switch (clipType)
+        if (clipType is < 0 or > 3) return;
+        var (x0, y0, x1, y1) = HalfBounds(clipType);
+        Scissor(x0, y0, x1, y1);
+    }
+
+    /// <summary>One half of the play field (picture pixels): 0 top, 1 bottom, 2 left, 3 right;
+    /// while zoomed, the part of it the zoomed half shows in.</summary>
+    private (float X0, float Y0, float X1, float Y1) HalfBounds(int clipType)
+    {
+        if (_zoom != null && _zoom.HalfFor(clipType) is { } half)
+            return (half.Area.XMin, half.Area.YMin, half.Area.XMax, half.Area.YMax);
+        return clipType switch
         {
-            case 0: Scissor(0, 0, _width, _height / 2); break;
-            case 1: Scissor(0, _height / 2, _width, _height); break;
-            case 2: Scissor(0, 0, _width / 2, _height); break;
-            case 3: Scissor(_width / 2, 0, _width, _height); break;
-        }
+            0 => (0f, 0f, (float)_width, _height / 2),
+            1 => (0f, _height / 2, (float)_width, (float)_height),
+            2 => (0f, 0f, _width / 2, (float)_height),
+            _ => (_width / 2, 0f, (float)_width, (float)_height),
+        };
     }
 
     private void BeginClipRect(Rect r)

@@ -30,6 +30,10 @@ public sealed class DrawList
 
     public void AddLens(Lens lens) => _lenses.Add(lens);
 
+    /// <summary>The play field's zoom this frame, if zoomed: the halves' world sprites (and the
+    /// lenses over them) draw through it; the UI does not.</summary>
+    public ZoomView? Zoom { get; set; }
+
     /// <summary>Appends a screen-space command; later commands draw over earlier ones.</summary>
     public void AddUi(UiDrawCommand command) => _ui.Add(command);
 

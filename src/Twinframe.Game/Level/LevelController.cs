@@ -48,6 +48,7 @@ public partial class LevelController : Behaviour
     public TapMarks? tapMarks;
     public Magnifier? magnifier;
     public KeyboardCursor? keyboardCursor;
+    public Zoom? zoom;
 
     /// <summary>Whether the device gyroscope was switched on for the parallax.</summary>
     public bool gypro;
@@ -93,6 +94,7 @@ public partial class LevelController : Behaviour
         tapMarks = GameObject.AddComponent<TapMarks>();
         magnifier = GameObject.AddComponent<Magnifier>();
         keyboardCursor = GameObject.AddComponent<KeyboardCursor>();
+        zoom = GameObject.AddComponent<Zoom>();
         StartCoroutine(Init());
     }
 
@@ -210,12 +212,43 @@ public partial class LevelController : Behaviour
         if (keyboardCursor != null && keyboardCursor.TakeTap(out var atCursor))
         {
             curTouchPos = atCursor;
-            return !OverUI();
+            return TapOnPicture();
+        }
+        if (zoom != null && zoom.IsZoomed)
+        {
+            // Zoomed, a press may pan: the tap is the release of a press that did not move.
+            if (!zoom.TakeTap(out var atPress)) return false;
+            curTouchPos = atPress;
+            return TapOnPicture();
         }
         if (!Input.GetMouseButtonDown(0)) return false;
         var mouse = Input.MousePosition;
         curTouchPos = new Vector3(mouse.X, mouse.Y, 0);
-        return !OverUI();
+        return TapOnPicture();
+    }
+
+    /// <summary>A tap at <see cref="curTouchPos"/> is for the picture unless a HUD control takes it;
+    /// while zoomed it lands on the picture point the screen shows there.</summary>
+    private bool TapOnPicture()
+    {
+        if (OverUI()) return false;
+        if (zoom != null) curTouchPos = zoom.ScreenToPicture(curTouchPos);
+        return true;
+    }
+
+    /// <summary>The point of the other half that shows the same place of the picture, unzoomed
+    /// (screen pixels, top-left origin): mirrored or copied as the level builds its twin.</summary>
+    public Vector2 TwinScreenPoint(Vector2 screenTopLeft)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return screenTopLeft;
+        var space = ScreenSpace.Current;
+        var up = new Vector3(space.ToBottomLeft(screenTopLeft), 0);
+        var world = cam.ScreenToWorldPoint(up);
+        var inSource = levelInfo.divideType == ScreenDivideType.Vertical ? up.Y > Screen.Height * 0.5f : up.X < Screen.Width * 0.5f;
+        var twin = inSource ? SpriteController.SourceToMirrorPos(world) : SpriteController.MirrorToSourcePos(world);
+        var s = cam.WorldToScreenPoint(twin);
+        return space.ToTopLeft(new Vector2(s.X, s.Y));
     }
 
     /// <summary>A press on a HUD control (pause, hint) is meant for the control, not the picture:

@@ -55,27 +55,16 @@ public class Magnifier : Behaviour, IDrawContributor
         if (!shown) return;
         var wheel = Input.MouseScrollDelta.Y;
         // Ctrl with the wheel is the zoom's, not the glass's.
-        if (wheel != 0 && !Input.GetKey(Key.LeftControl))
+        if (wheel != 0 && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl))
             power = Math.Clamp(MathF.Round((power + MathF.Sign(wheel) * PowerStep) / PowerStep) * PowerStep, MinPower, MaxPower);
         var mouse = Input.MousePosition;
         centre = ScreenSpace.Current.ToTopLeft(mouse);
-        twinCentre = TwinPoint(centre);
+        // Zoomed, the twin glass goes where the other half shows this place now.
+        twinCentre = _level!.zoom?.TwinOnScreen(centre) ?? TwinPoint(centre);
     }
 
     /// <summary>The point of the other half that shows the same place of the picture (screen pixels, top-left origin).</summary>
-    public Vector2 TwinPoint(Vector2 screenTopLeft)
-    {
-        var cam = Camera.Main;
-        if (cam == null || _level == null) return screenTopLeft;
-        var space = ScreenSpace.Current;
-        var up = new Vector3(space.ToBottomLeft(screenTopLeft), 0);
-        var world = cam.ScreenToWorldPoint(up);
-        var info = _level.levelInfo;
-        var inSource = info.divideType == ScreenDivideType.Vertical ? up.Y > Screen.Height * 0.5f : up.X < Screen.Width * 0.5f;
-        var twin = inSource ? SpriteController.SourceToMirrorPos(world) : SpriteController.MirrorToSourcePos(world);
-        var s = cam.WorldToScreenPoint(twin);
-        return space.ToTopLeft(new Vector2(s.X, s.Y));
-    }
+    public Vector2 TwinPoint(Vector2 screenTopLeft) => _level?.TwinScreenPoint(screenTopLeft) ?? screenTopLeft;
 
     public void Contribute(DrawList drawList)
     {
