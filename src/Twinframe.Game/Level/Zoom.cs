@@ -77,7 +77,8 @@ public class Zoom : Behaviour, IDrawContributor
         var mouse = MouseTopLeft();
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var wheel = Input.MouseScrollDelta.Y;
-        if (ctrl && wheel != 0) StepBy(MathF.Sign(wheel), mouse);
+        // A notch a step; a touchpad's fraction of a notch still makes one.
+        if (ctrl && wheel != 0) StepBy(MathF.Sign(wheel) * Math.Max(1, (int)MathF.Round(MathF.Abs(wheel))), mouse);
         var cursor = _level!.keyboardCursor;
         var keyAnchor = cursor != null && cursor.visible ? cursor.position : mouse;
         if (Input.GetKeyDown(Key.Equal) || Input.GetKeyDown(Key.KeypadAdd)) StepBy(1, keyAnchor);
@@ -210,11 +211,11 @@ public class Zoom : Behaviour, IDrawContributor
         }
     }
 
-    /// <summary>One step in or out about <paramref name="anchor"/> (screen pixels, top-left): the
+    /// <summary><paramref name="steps"/> steps in (or out, below 0) about <paramref name="anchor"/> (screen pixels, top-left): the
     /// picture point under it stays under it, as far as the half's edges allow.</summary>
-    public void StepBy(int direction, Vector2 anchor)
+    public void StepBy(int steps, Vector2 anchor)
     {
-        var next = Math.Clamp(MathF.Round((factor + direction * Step) / Step) * Step, MinFactor, MaxFactor);
+        var next = Math.Clamp(MathF.Round((factor + steps * Step) / Step) * Step, MinFactor, MaxFactor);
         if (next == factor) return;
         PlaceAreas();
         var half = HalfAt(anchor) ?? First;

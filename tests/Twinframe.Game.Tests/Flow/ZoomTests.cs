@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Scene;
+using Twinframe.Engine.UI;
+using Twinframe.Game.Tests.Content;
+using Twinframe.Game.Tests.Level;
+
+namespace Twinframe.Game.Tests.Flow;
+
+/// <summary>
+/// Both halves zoomed together (Ctrl with the wheel, + and -) and panned by dragging: a tap lands
+/// on the picture point the zoomed screen shows, a drag pans without tapping, and the zoom keeps
+/// to its steps and to the halves.
+/// </summary>
+[Collection(LevelCollection.Name)]
+public sealed class ZoomTests
+{
+    /// <summary>The level root's zoom as a dump shows it.</summary>
+    private sealed record View(float Factor, Vector2 Centre, Vector2 TwinCentre, RectF Area, RectF TwinArea)
+    {
+        public bool InFirst(Vector2 s) => Area.Contains(s);
+
+        /// <summary>Where a picture point shows, when its half shows it.</summary>
+        public Vector2? ToScreen(Vector2 p)
+        {
+            var (area, centre) = Area.Contains(p) ? (Area, Centre) : TwinArea.Contains(p) ? (TwinArea, TwinCentre) : default;
+            if (area.Width <= 0) return null;
+            var s = area.Middle + (p - centre) * Factor;
+            return area.Contains(s) ? s : null;
+        }
+
+        public Vector2 ToPicture(Vector2 s)
+        {
+            var (area, centre) = Area.Contains(s) ? (Area, Centre) : (TwinArea, TwinCentre);
+            return centre + (s - area.Middle) / Factor;
+        }
+    }
+
+    private readonly record struct RectF(float X, float Y, float Width, float Height)
+    {
+        public Vector2 Middle => new(X + Width / 2, Y + Height / 2);
+
+        public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+    }
+
+    private static View ZoomOf(Dictionary<string, JsonElement> objects)
+    {
+        var z = objects.Values.First(o => o.GetProperty("components").TryGetProperty("Zoom", out _)).GetProperty("components").GetProperty("Zoom");
+        static Vector2 V(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle());
+        static RectF R(JsonElement r) => new(r.GetProperty("X").GetSingle(), r.GetProperty("Y").GetSingle(), r.GetProperty("Width").GetSingle(), r.GetProperty("Height").GetSingle());
+        return new View(z.GetProperty("factor").GetSingle(), V(z.GetProperty("centre")), V(z.GetProperty("twinCentre")), R(z.GetProperty("area")), R(z.GetProperty("twinArea")));
+    }
+
+    private static View ZoomOf(PlayerSession session) => ZoomOf(session.Look());
+
+    private static (int Score, int Misses) Tally(PlayerSession session)
+    {
+        var lc = session.Level()!.Value;
+        return (lc.GetProperty("score").GetInt32(), lc.GetProperty("misses").GetInt32());
+    }
+
+    private static string Px(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static bool OverUi(Vector2 s) => EventSystem.IsPointerOverUI(new Vector2(s.X, 1080 - s.Y));
+
+    private static bool OnNothing(Vector2 picture)
+    {
+        var world = Camera.Main!.ScreenToWorldPoint(new Vector3(picture.X, 1080 - picture.Y, 0));
+        return Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)).Length == 0;
+    }
+
+    /// <summary>Pans (by drags from the middle of the point's half) until the picture point shows; where it shows.</summary>
+    private static Vector2? BringIntoView(PlayerSession session, Vector2 picture)
+    {
+        for (var k = 0; k < 6; k++)
+        {
+            var view = ZoomOf(session);
+            if (view.ToScreen(picture) is { } s) return s;
+            var area = view.Area.Contains(picture) ? view.Area : view.TwinArea;
+            var centre = view.Area.Contains(picture) ? view.Centre : view.TwinCentre;
+            // The drag that would bring it to the middle, at most a third of the half at a time.
+            var d = (centre - picture) * view.Factor;
+            var most = new Vector2(area.Width, area.Height) / 3;
+            d = Vector2.Clamp(d, -most, most);
+            var from = area.Middle;
+            session.Do($"drag {Px(from.X)} {Px(from.Y)} {Px(from.X + d.X)} {Px(from.Y + d.Y)}");
+        }
+        return null;
+    }
+
+    /// <summary>Zooms (and pans) as a player would, then taps differences in both halves and
+    /// empty places at their zoomed positions; the same level unzoomed, tapped at the picture
+    /// points those taps show, must count exactly the same finds and misses.</summary>
+    public static TheoryData<string, string, float> Cases() => new()
+    {
+        // left | right, mirrored: the wheel about a point of the left half
+        { "Levels/chapter1/garden/garden", "key-down LeftControl;scroll 700 400 2;key-up LeftControl", 2f },
+        // the same, from the right half at the most, then panned there
+        { "Levels/chapter1/garden/garden", "key-down LeftControl;scroll 1500 700 6;key-up LeftControl;drag 1400 500 1600 380", 3f },
+        // left | right, copied: + on the main keys under the pointer, panned in the left half
+        { "Levels/chapter1/winter/winter", "move 300 300;press Equal;drag 400 600 300 700", 1.5f },
+        // top / bottom, mirrored: the wheel in the bottom half, panned
+        { "Levels/chapter1/market/market", "key-down LeftControl;scroll 900 800 3;key-up LeftControl;drag 700 800 900 700", 2.5f },
+        // top / bottom, copied: the keypad's + twice, panned in the top half
+        { "Levels/chapter1/lighthouse/lighthouse", "move 1300 250;press KeypadAdd;press KeypadAdd;drag 1000 300 700 420", 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_tap_while_zoomed_finds_what_an_unzoomed_tap_at_the_point_it_shows_finds(string level, string zoomBy, float factor)
+    {
+        var taps = new List<(Vector2 Screen, Vector2 Picture, bool MeantToMiss)>();
+        var zoomed = new List<(int, int)>();
+        using (var session = PlayerSession.LevelStart(level))
+        {
+            foreach (var command in zoomBy.Split(';')) session.Do(command);
+            var objects = session.Look();
+            var view = ZoomOf(objects);
+            Assert.Equal(factor, view.Factor, 3);
+            // Zooming and panning tapped nothing.
+            Assert.Equal((0, 0), Tally(session));
+
+            // Empty places of the picture, as the zoom shows them in both halves.
+            var random = new Random(7);
+            var empty = new List<Vector2>();
+            for (var tries = 0; empty.Count < 3 && tries < 2000; tries++)
+            {
+                var s = new Vector2(random.Next(10, 1910), random.Next(10, 1070));
+                if (!OverUi(s) && OnNothing(view.ToPicture(s))) empty.Add(s);
+            }
+            Assert.Equal(3, empty.Count);
+            foreach (var s in empty) Tap(s, true);
+
+            // Each difference in turn, the halves alternating: panned into view as a player
+            // would, unless it shows already, then tapped.
+            var lc = DifferenceFinder.Level(objects)!.Value;
+            var i = 0;
+            foreach (var path in lc.GetProperty("diffSprites").EnumerateArray().Select(p => p.GetString()!))
+            {
+                var twin = objects[path].GetProperty("components").GetProperty("SpriteController").GetProperty("target").GetString()!;
+                var halves = i++ % 2 == 0 ? new[] { path, twin } : new[] { twin, path };
+                foreach (var half in halves)
+                {
+                    if (!objects[half].TryGetProperty("screenRect", out _)) continue;
+                    var (x, y) = DifferenceFinder.Centre(objects[half]);
+                    if (BringIntoView(session, new Vector2(x, y)) is not { } s || OverUi(s)) continue;
+                    Tap(s, false);
+                    break;
+                }
+            }
+            Assert.True(taps.Count(t => !t.MeantToMiss) >= 4, $"only {taps.Count(t => !t.MeantToMiss)} differences were tapped zoomed");
+
+            void Tap(Vector2 s, bool meantToMiss)
+            {
+                var rounded = new Vector2(MathF.Round(s.X), MathF.Round(s.Y));
+                taps.Add((rounded, ZoomOf(session).ToPicture(rounded), meantToMiss));
+                session.Do($"click {Px(rounded.X)} {Px(rounded.Y)}");
+                session.Do("frames 40");
+                zoomed.Add(Tally(session));
+            }
+        }
+
+        var plain = new List<(int, int)>();
+        using (var session = PlayerSession.LevelStart(level))
+        {
+            Assert.Equal(1f, ZoomOf(session).Factor);
+            foreach (var (_, p, _) in taps)
+            {
+                session.Do($"click {Px(p.X)} {Px(p.Y)}");
+                session.Do("frames 40");
+                plain.Add(Tally(session));
+            }
+        }
+        Assert.Equal(plain, zoomed);
+        // The taps meant to find found, the ones meant to miss missed.
+        Assert.Equal(taps.Count(t => !t.MeantToMiss), plain[^1].Item1);
+        Assert.Equal(3, plain[^1].Item2);
+    }
+
+    [Fact]
+    public void A_drag_while_zoomed_pans_both_halves_and_taps_nothing_while_a_still_press_taps()
+    {
+        using var session = PlayerSession.LevelStart("Levels/chapter1/garden/garden");
+        session.Do("key-down LeftControl");
+        session.Do("scroll 480 540 2");
+        session.Do("key-up LeftControl");
+        var before = ZoomOf(session);
+        Assert.Equal(2f, before.Factor);
+        Assert.Equal(new Vector2(480, 540), before.Centre);
+
+        // The picture follows the pointer: 200 px right and 120 px up is half that of the picture.
+        session.Do("drag 500 600 700 480");
+        var after = ZoomOf(session);
+        Assert.Equal(new Vector2(380, 600), after.Centre);
+        // The mirrored half moves with it, the other way across.
+        Assert.Equal(new Vector2(1920 - 380, 600), after.TwinCentre);
+        // Dragged in the right half, the picture there follows that pointer.
+        session.Do("drag 1400 500 1500 500");
+        Assert.Equal(new Vector2(1920 - 380 - 50, 600), ZoomOf(session).TwinCentre);
+        Assert.Equal(new Vector2(380 + 50, 600), ZoomOf(session).Centre);
+        Assert.Equal((0, 0), Tally(session));
+        var objects = session.Look();
+        Assert.DoesNotContain(objects.Values, o => o.GetProperty("activeInHierarchy").GetBoolean() && o.GetProperty("components").TryGetProperty("MissMark", out _));
+
+        // A press that hardly moves (under the drag threshold) is still a tap, on the point it shows.
+        var view = ZoomOf(objects);
+        var spot = Enumerable.Range(0, 400).Select(k => new Vector2(100 + k * 2, 900)).First(s => OnNothing(view.ToPicture(s)) && OnNothing(view.ToPicture(s + new Vector2(4, 0))));
+        session.Do($"drag {Px(spot.X)} {Px(spot.Y)} {Px(spot.X + 4)} {Px(spot.Y)} 2");
+        session.Do("frames 2");
+        Assert.Equal((0, 1), Tally(session));
+        Assert.Equal(view.Centre, ZoomOf(session).Centre);
+    }
+
+    [Fact]
+    public void The_zoom_steps_between_1x_and_3x_and_never_shows_beyond_its_half()
+    {
+        using var session = PlayerSession.LevelStart("Levels/chapter1/market/market");
+        // Wheel without Ctrl is not the zoom's.
+        session.Do("scroll 900 300 3");
+        Assert.Equal(1f, ZoomOf(session).Factor);
+        session.Do("key-down LeftControl");
+        session.Do("scroll 900 300 20");
+        Assert.Equal(3f, ZoomOf(session).Factor);
+        session.Do("scroll 900 300 1");
+        Assert.Equal(3f, ZoomOf(session).Factor);
+        session.Do("key-up LeftControl");
+
+        // Panned hard towards each corner, each half's view stays inside its own half.
+        foreach (var (dx, dy) in new[] { (1500, 900), (-1500, -900), (1500, -900) })
+        {
+            session.Do($"drag 960 540 {960 + dx / 2} {540 + dy / 2}");
+            session.Do($"drag 960 540 {960 + dx / 2} {540 + dy / 2}");
+            var v = ZoomOf(session);
+            foreach (var (a, c) in new[] { (v.Area, v.Centre), (v.TwinArea, v.TwinCentre) })
+            {
+                var half = new Vector2(a.Width, a.Height) / (2 * v.Factor);
+                Assert.InRange(c.X - half.X, a.X - 0.01f, a.X + a.Width);
+                Assert.InRange(c.X + half.X, a.X, a.X + a.Width + 0.01f);
+                Assert.InRange(c.Y - half.Y, a.Y - 0.01f, a.Y + a.Height);
+                Assert.InRange(c.Y + half.Y, a.Y, a.Y + a.Height + 0.01f);
+            }
+        }
+
+        // - steps back down (main keys and keypad alike) and stops at 1x, the whole picture.
+        var expected = new[] { 2.5f, 2f, 1.5f, 1f, 1f };
+        for (var k = 0; k < expected.Length; k++)
+        {
+            session.Do(k % 2 == 0 ? "press Minus" : "press KeypadSubtract");
+            Assert.Equal(expected[k], ZoomOf(session).Factor);
+        }
+        var whole = ZoomOf(session);
+        Assert.Equal(whole.Area.Middle, whole.Centre);
+        Assert.Equal(whole.TwinArea.Middle, whole.TwinCentre);
+        // At 1x a drag pans nothing.
+        session.Do("drag 900 300 1100 400");
+        Assert.Equal(whole.Area.Middle, ZoomOf(session).Centre);
+    }
+}
