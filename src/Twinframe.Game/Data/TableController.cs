@@ -16,9 +16,9 @@ public class TableController : Behaviour
     public Dictionary<int, StageInfo> stageList = new();
     public Dictionary<int, UIInfo> uiList = new();
 
-    private Dictionary<int, List<int>> chapterStageN = new();
-    private Dictionary<int, List<int>> chapterStageH = new();
-    private Dictionary<int, List<int>> chapterStageCH = new();
+    private Dictionary<int, List<int>> _chapterStageN = new();
+    private Dictionary<int, List<int>> _chapterStageH = new();
+    private Dictionary<int, List<int>> _chapterStageCH = new();
 
     public int chapterNum { get; private set; }
 
@@ -60,9 +60,9 @@ public class TableController : Behaviour
         chapterList = set.Chapters;
         chapterNum = chapterList.Count;
         stageList = set.Stages;
-        chapterStageN = set.NormalStages;
-        chapterStageH = set.HideStages;
-        chapterStageCH = set.ChapterHideStages;
+        _chapterStageN = set.NormalStages;
+        _chapterStageH = set.HideStages;
+        _chapterStageCH = set.ChapterHideStages;
         uiList = set.UITexts;
 
         Log.Info("tostring: " + ToString());
@@ -70,27 +70,27 @@ public class TableController : Behaviour
 
     public Dictionary<int, List<int>> GetChapterStageList(StageType stageType) => stageType switch
     {
-        StageType.HIDE => chapterStageH,
-        StageType.NORMAL => chapterStageN,
-        _ => chapterStageCH,
+        StageType.HIDE => _chapterStageH,
+        StageType.NORMAL => _chapterStageN,
+        _ => _chapterStageCH,
     };
 
     public int GetHideStageIdByNormal(int stageId)
     {
         var info = stageList[stageId];
-        return chapterStageH[info.chapterId][info.order - 1];
+        return _chapterStageH[info.chapterId][info.order - 1];
     }
 
     public int GetNormalStageIdByHide(int stageId)
     {
         var info = stageList[stageId];
-        return chapterStageN[info.chapterId][info.order - 1];
+        return _chapterStageN[info.chapterId][info.order - 1];
     }
 
     /// <summary>The most stars the chapter can give: every stage of every kind counts full stars.
     /// A chapter without stages of a kind (or without any) counts 0 for it.</summary>
     public int GetChapterAllStar(int chapterId) =>
-        (CountOf(chapterStageN, chapterId) + CountOf(chapterStageH, chapterId) + CountOf(chapterStageCH, chapterId))
+        (CountOf(_chapterStageN, chapterId) + CountOf(_chapterStageH, chapterId) + CountOf(_chapterStageCH, chapterId))
         * ConfigDef.StageMaxStarNum;
 
     private static int CountOf(Dictionary<int, List<int>> lists, int chapterId) =>
@@ -100,7 +100,7 @@ public class TableController : Behaviour
     public int GetNormalStageChapterOrder(int normalStageId)
     {
         var info = stageList[normalStageId];
-        var index = chapterStageN[info.chapterId].IndexOf(normalStageId);
+        var index = _chapterStageN[info.chapterId].IndexOf(normalStageId);
         return index < 0 ? -1 : index + 1;
     }
 
@@ -108,13 +108,13 @@ public class TableController : Behaviour
     public int GetNextNormalStageId(int normalStageId)
     {
         var info = stageList[normalStageId];
-        var list = chapterStageN[info.chapterId];
+        var list = _chapterStageN[info.chapterId];
         var p = GetNormalStageChapterOrder(normalStageId);
         if (p == list.Count)
         {
             return info.chapterId == chapterNum
                 ? ConfigDef.ChapterNoNextStage
-                : chapterStageN[info.chapterId + 1][0];
+                : _chapterStageN[info.chapterId + 1][0];
         }
         return list[p];
     }
@@ -128,12 +128,12 @@ public class TableController : Behaviour
         sb.Append("TableController{chapters=").Append(chapterNum)
           .Append(", stages=").Append(stageList.Count)
           .Append(", uiTexts=").Append(uiList.Count);
-        foreach (var c in chapterStageN.Keys.Order())
+        foreach (var c in _chapterStageN.Keys.Order())
         {
             sb.Append(", chapter ").Append(c)
-              .Append(": normal [").Append(string.Join(",", chapterStageN[c])).Append(']')
-              .Append(" hidden [").Append(string.Join(",", chapterStageH.GetValueOrDefault(c) ?? new List<int>())).Append(']')
-              .Append(" chapterHidden [").Append(string.Join(",", chapterStageCH.GetValueOrDefault(c) ?? new List<int>())).Append(']');
+              .Append(": normal [").Append(string.Join(",", _chapterStageN[c])).Append(']')
+              .Append(" hidden [").Append(string.Join(",", _chapterStageH.GetValueOrDefault(c) ?? new List<int>())).Append(']')
+              .Append(" chapterHidden [").Append(string.Join(",", _chapterStageCH.GetValueOrDefault(c) ?? new List<int>())).Append(']');
         }
         return sb.Append('}').ToString();
     }

@@ -27,11 +27,11 @@ public class StagePanel : Behaviour
     /// <summary>The screen's backdrop: the chapter's own painting where it has one.</summary>
     public Image? background;
 
-    private int chapterId;
+    private int _chapterId;
     private Engine.Rendering.Sprite? _authoredBackground;
     private PlayerInfoManager? _subscribed;
 
-    public int ChapterId => chapterId;
+    public int ChapterId => _chapterId;
 
     protected override void Awake() => _authoredBackground = background?.sprite;
 
@@ -61,7 +61,7 @@ public class StagePanel : Behaviour
 
     public void ShowChapterInfo(int chapterId)
     {
-        this.chapterId = chapterId;
+        _chapterId = chapterId;
         BGMManager.Instance?.PlayChapter(chapterId);
         if (background != null) background.sprite = ChapterArt.StageBackground(chapterId) ?? _authoredBackground;
         UpdateHeaderInfo();
@@ -70,7 +70,7 @@ public class StagePanel : Behaviour
 
     public void UpdateHeaderInfo()
     {
-        if (chapterInfo != null) chapterInfo.text = chapterId.ToString(CultureInfo.InvariantCulture);
+        if (chapterInfo != null) chapterInfo.text = _chapterId.ToString(CultureInfo.InvariantCulture);
         UpdateStarProgressInfo();
         UpdateMoneyInfo();
         UpdateMoneyTimeInfo();
@@ -83,8 +83,8 @@ public class StagePanel : Behaviour
 
     private void UpdateStarProgressInfo()
     {
-        var held = PlayerInfoManager.Instance?.GetChapterUnlockStar(chapterId) ?? 0;
-        var available = TableController.Instance?.GetChapterAllStar(chapterId) ?? 0;
+        var held = PlayerInfoManager.Instance?.GetChapterUnlockStar(_chapterId) ?? 0;
+        var available = TableController.Instance?.GetChapterAllStar(_chapterId) ?? 0;
         starPercent?.MaterialInstance?.SetFloat("_showPercent", available == 0 ? 0f : held / (float)available);
         if (starPI != null) starPI.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", held, available);
     }
