@@ -48,11 +48,11 @@ public class LayeringTests
         Assert.True(faults.Count == 0, $"{project} must not reference {target}: {string.Join("; ", faults)}");
     }
 
-    private const string WaitingForMove = "Rendering and UI still take ScreenRect, IScreenRectSource, IWorldBounds and the click guard from Hosting; they are moving down";
+    private const string WaitingForMove = "the UI's EventSystem still sets the script runner's click guard in Hosting; that seam is going";
 
     [Theory]
     [InlineData("Twinframe.Engine.Scene", "Twinframe.Engine.Hosting", false)]
-    [InlineData("Twinframe.Engine.Rendering", "Twinframe.Engine.Hosting", false, Skip = WaitingForMove)]
+    [InlineData("Twinframe.Engine.Rendering", "Twinframe.Engine.Hosting", false)]
     [InlineData("Twinframe.Engine.UI", "Twinframe.Engine.Hosting", false, Skip = WaitingForMove)]
     // The arrow that must exist: the host drives the scene.
     [InlineData("Twinframe.Engine.Hosting", "Twinframe.Engine.Scene", true)]
