@@ -32,8 +32,9 @@ public sealed class GameProcess : IGame, IDisposable
     }
 
     /// <summary>Starts the game (a .dll runs through `dotnet`) with these arguments plus `--script -`;
-    /// its log goes to the file the arguments name with --log. Every command and answer goes to <paramref name="transcript"/>.</summary>
-    public static GameProcess Start(string game, IEnumerable<string> arguments, TextWriter? transcript = null)
+    /// its log goes to the file the arguments name with --log. Every command and answer goes to <paramref name="transcript"/>;
+    /// <paramref name="language"/> (zh_CN.UTF-8) is the LANG it starts with.</summary>
+    public static GameProcess Start(string game, IEnumerable<string> arguments, TextWriter? transcript = null, string? language = null)
     {
         if (!File.Exists(game)) throw new FileNotFoundException($"{game}: no such game (build it first: dotnet build -c Release)");
         var dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
@@ -44,6 +45,8 @@ public sealed class GameProcess : IGame, IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The game picks its texts' language from LANG, as a player's desktop sets it.
+        if (language != null) start.Environment["LANG"] = language;
         if (dll) start.ArgumentList.Add(game);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--script");

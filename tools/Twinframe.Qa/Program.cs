@@ -7,13 +7,13 @@ namespace Twinframe.Qa;
 ///   level LEVEL [options]   one level on its own (`Levels/chapter1/harbour/harbour`)
 ///   stages N [options]      stages 1 to N from a plain start on a fresh store, through the menus
 /// Options: --out DIR (screenshots, report.txt, answers.txt, game.log, the store), --headless,
-/// --seed S, --difficulty D, --game PATH (twinframe.dll or a published executable).
+/// --seed S, --difficulty D, --lang LANG (zh_CN.UTF-8 for the Chinese texts), --game PATH (twinframe.dll or a published executable).
 /// Exit status 0 when every check held, 1 when one failed, 2 on a bad command line.
 /// </summary>
 public static class Program
 {
     private const string Usage =
-        "usage: twinframe-qa level LEVEL_PATH | stages N  [--out DIR] [--headless] [--seed S] [--difficulty 1|2|3] [--game PATH]";
+        "usage: twinframe-qa level LEVEL_PATH | stages N  [--out DIR] [--headless] [--seed S] [--difficulty 1|2|3] [--lang LANG] [--game PATH]";
 
     public static int Main(string[] args)
     {
@@ -70,6 +70,7 @@ public static class Program
                 "--headless" => o with { Headless = true },
                 "--seed" => o with { Seed = Number(int.MinValue, int.MaxValue) },
                 "--difficulty" => o with { Difficulty = Number(1, 3) },
+                "--lang" => o with { Language = Value() },
                 _ => throw new ArgumentException($"unknown option \"{args[i]}\""),
             };
         }

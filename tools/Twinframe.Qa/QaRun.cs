@@ -13,6 +13,9 @@ public sealed record QaOptions
     public bool Headless { get; init; }
     public int Seed { get; init; } = 4;
     public int Difficulty { get; init; } = 1;
+
+    /// <summary>The LANG the game starts with (zh_CN.UTF-8 for the Chinese texts); the caller's when null.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>
@@ -46,7 +49,7 @@ public sealed class QaRun : IDisposable
             "--log", LogFile,
         };
         arguments.AddRange(start);
-        _game = GameProcess.Start(options.Game ?? GameProcess.BuiltGame(), arguments, _transcript);
+        _game = GameProcess.Start(options.Game ?? GameProcess.BuiltGame(), arguments, _transcript, options.Language);
         Player = new Player(_game, ChapterOfStage());
     }
 
@@ -101,6 +104,8 @@ public sealed class QaRun : IDisposable
         var later = Shot("two_seconds_later");
         if (start != null && later != null) Report.Note($"{Screenshots.ChangedPixels(start, later)} pixels changed in 2 s (scripted animations, parallax drift)");
 
+        Parallax();
+
         FindDifferences(Math.Max(1, total / 2));
         Player.Do("frames 4");
         Shot("found_blink");
@@ -132,6 +137,12 @@ public sealed class QaRun : IDisposable
             var moved = Screenshots.ChangedPixels(pausedA, pausedB);
             Report.Check(moved == 0, $"{moved} pixels changed in 2 s while paused");
         }
+        // The pause panel's picture information: the painting, its name, author and story.
+        Player.ClickShown("FightPausePanel/Panel/InfoBtn");
+        Player.Do("frames 20");
+        Shot("picture_information");
+        Player.ClickShown("LevelDescPanel/Panel/CloseBtn");
+        Player.Do("frames 20");
         Player.ClickShown("FightPausePanel/Panel/ReturnBtn");
         Player.Do("frames 20");
 
@@ -156,10 +167,44 @@ public sealed class QaRun : IDisposable
             var (shown, _) = Player.PlayToLastFind();
             Player.Do("wait 1.5");
             Shot($"stage{stage}_victory");
+            Player.Do("wait 1");
+            Shot($"stage{stage}_victory_stars");
             Player.WaitForStageScreen();
             Player.Do("wait 1.5");
             Shot($"stage{stage}_stage_screen");
             Report.Check(shown == stage, $"stage {stage} won from the menus (the level shown was stage {shown})");
+        }
+    }
+
+    /// <summary>Holds D, then W, for a second each: the picture's layers move (each by its own
+    /// amount, the halves as their divide wants); the offsets go to the report.</summary>
+    private void Parallax()
+    {
+        foreach (var key in new[] { "D", "W" })
+        {
+            var before = Player.Look();
+            Player.Do($"key-down {key}");
+            Player.Do("wait 1");
+            Shot($"parallax_{key}");
+            var held = Player.Look();
+            Player.Do($"key-up {key}");
+            Player.Do("wait 1");
+            var moves = new SortedDictionary<string, Dictionary<(int, int), int>>(StringComparer.Ordinal);
+            foreach (var (path, o) in held)
+            {
+                var components = o.GetProperty("components");
+                // Scripted moves would blur the figure.
+                if (!components.TryGetProperty("SpriteController", out var sc) || components.TryGetProperty("SpriteTriggerAnimateController", out _)) continue;
+                if (!o.TryGetProperty("screenRect", out var r) || !before.TryGetValue(path, out var b) || !b.TryGetProperty("screenRect", out var rb)) continue;
+                var move = ((int)MathF.Round(r.GetProperty("x").GetSingle() - rb.GetProperty("x").GetSingle()),
+                            (int)MathF.Round(r.GetProperty("y").GetSingle() - rb.GetProperty("y").GetSingle()));
+                if (move == (0, 0)) continue;
+                var layer = $"layer {sc.GetProperty("moveLayerIndex")} {sc.GetProperty("positionType").GetString()}";
+                if (!moves.TryGetValue(layer, out var counts)) moves[layer] = counts = new();
+                counts[move] = counts.GetValueOrDefault(move) + 1;
+            }
+            Report.Check(moves.Count > 0, $"holding {key} moves the picture's layers: " +
+                string.Join(", ", moves.Select(m => $"{m.Key} by {string.Join(" or ", m.Value.OrderByDescending(c => c.Value).Select(c => c.Key))}")));
         }
     }
 
