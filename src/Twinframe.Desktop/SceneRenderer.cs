@@ -271,7 +271,7 @@ internal sealed class SceneRenderer : IDisposable
         var (u0, v0, u1, v1) = ui.Sprite != null ? Uv(ui.Sprite) : (0f, 0f, 1f, 1f);
         var x0 = r.X;
         var x1 = r.X + r.Width;
-        var fill = ui.ImageType == UiImageType.Filled ? Math.Clamp(ui.FillAmount, 0f, 1f) : 1f;
+        var fill = ui.ImageType == ImageType.Filled ? Math.Clamp(ui.FillAmount, 0f, 1f) : 1f;
         if (ui.Material?.Shader == Material.UiProgressShader) fill = Math.Clamp(ui.Material.GetFloat("_showPercent", 1f), 0f, 1f);
         if (fill < 1f)
         {

@@ -26,7 +26,7 @@ public sealed class UiDrawCommand
     /// <summary>Null draws with "UI/Default".</summary>
     public Material? Material { get; init; }
 
-    public UiImageType ImageType { get; init; }
+    public ImageType ImageType { get; init; }
 
     /// <summary>0..1, used when <see cref="ImageType"/> is Filled.</summary>
     public float FillAmount { get; init; } = 1f;

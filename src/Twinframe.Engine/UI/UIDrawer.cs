@@ -63,7 +63,7 @@ public sealed class UIDrawer : IDrawContributor
                     Sprite = img.sprite,
                     Color = color,
                     Material = img.material?.Snapshot(),
-                    ImageType = img.type == ImageType.Filled ? UiImageType.Filled : UiImageType.Simple,
+                    ImageType = img.type,
                     FillAmount = img.fillAmount,
                     FillOrigin = img.fillOrigin == 0 ? UiFillOrigin.Left : UiFillOrigin.Right,
                     ClipRect = clip,

@@ -1,6 +1,7 @@
 namespace Twinframe.Engine.Rendering;
 
-public enum UiImageType
+/// <summary>How a UI image covers its rectangle (authored on the image, carried by its draw command).</summary>
+public enum ImageType
 {
     /// <summary>The whole picture stretched over the rectangle.</summary>
     Simple,

@@ -1,7 +1,0 @@
-namespace Twinframe.Engine.UI;
-
-public enum ImageType
-{
-    Simple,
-    Filled,
-}
