@@ -9,7 +9,7 @@ namespace Twinframe.Engine.Audio;
 /// game still sounds): a clip that does not loop stops after Length / Pitch seconds. Turning the
 /// object or the player off stops it; with <see cref="PlayOnAwake"/> turning it on plays the clip.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : SwitchableComponent
 {
     public AudioClip? Clip;
     public bool Loop;
@@ -21,7 +21,6 @@ public sealed class AudioSource : Component
     [SerializeField] private float _volume = 1f;
     [SerializeField] private float _pitch = 1f;
     [SerializeField] private bool _mute;
-    [SerializeField] private bool _enabled = true;
 
     private long _voice;
     private AudioClip? _playing;
@@ -30,19 +29,11 @@ public sealed class AudioSource : Component
     private double _mark;
     private readonly List<(long Voice, float Scale, double End)> _oneShots = new();
 
-    public bool Enabled
+    private protected override void OnEnabledChanged(bool enabled)
     {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (!value) Stop();
-            else if (PlayOnAwake && IsActiveAndEnabled && Clip != null) Play();
-        }
+        if (!enabled) Stop();
+        else if (PlayOnAwake && IsActiveAndEnabled && Clip != null) Play();
     }
-
-    public bool IsActiveAndEnabled => !IsDestroyed && IsAttached && _enabled && GameObject.ActiveInHierarchy;
 
     /// <summary>0..1.</summary>
     public float Volume
@@ -184,7 +175,7 @@ public sealed class AudioSource : Component
     internal override void OnHierarchyActiveChanged(bool active)
     {
         if (!active) Stop();
-        else if (PlayOnAwake && _enabled && Clip != null) Play();
+        else if (PlayOnAwake && Enabled && Clip != null) Play();
     }
 
     internal override void OnComponentDestroyed() => Stop();

@@ -5,18 +5,10 @@ namespace Twinframe.Engine.Rendering;
 
 /// <summary>A box in the object's local x-y plane (world units before the object's scale),
 /// centred on <see cref="Offset"/>; the point query finds it under the pointer.</summary>
-public sealed class BoxCollider2D : Component, IWorldBounds
+public sealed class BoxCollider2D : SwitchableComponent, IWorldBounds
 {
     public Vector2 Size = Vector2.One;
     public Vector2 Offset;
-
-    [SerializeField] private bool _enabled = true;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
 
     /// <summary>True when the world point lies inside the box as the object's world transform
     /// (position, rotation, scale of it and its parents) places it. Edges count as inside.</summary>
@@ -57,7 +49,7 @@ public sealed class BoxCollider2D : Component, IWorldBounds
     bool IWorldBounds.TryGetWorldBounds(out Vector3 min, out Vector3 max)
     {
         min = max = Vector3.Zero;
-        if (!_enabled || !IsAttached) return false;
+        if (!Enabled || !IsAttached) return false;
         var b = Bounds;
         min = b.Min;
         max = b.Max;

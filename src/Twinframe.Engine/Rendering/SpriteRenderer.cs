@@ -8,7 +8,7 @@ namespace Twinframe.Engine.Rendering;
 /// other renderers and templates; <see cref="Material"/> is this renderer's own copy, made on
 /// first access, so changing it touches nothing else. A template copy gets its own copy too.
 /// </summary>
-public sealed class SpriteRenderer : Component, IWorldBounds
+public sealed class SpriteRenderer : SwitchableComponent, IWorldBounds
 {
     public Sprite? Sprite;
     public Color Color = Color.White;
@@ -16,15 +16,8 @@ public sealed class SpriteRenderer : Component, IWorldBounds
     public bool FlipY;
     public int SortingOrder;
 
-    [SerializeField] private bool _enabled = true;
     [SerializeField] private Material? _sharedMaterial;
     private Material? _material;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
 
     /// <summary>The material as authored (possibly shared). Setting it drops this renderer's own copy.</summary>
     public Material? SharedMaterial
@@ -94,7 +87,7 @@ public sealed class SpriteRenderer : Component, IWorldBounds
     bool IWorldBounds.TryGetWorldBounds(out Vector3 min, out Vector3 max)
     {
         min = max = Vector3.Zero;
-        if (!_enabled || Sprite == null || !IsAttached) return false;
+        if (!Enabled || Sprite == null || !IsAttached) return false;
         var b = Bounds;
         min = b.Min;
         max = b.Max;

@@ -5,37 +5,29 @@ using Twinframe.Engine.Logging;
 namespace Twinframe.Engine.Scene;
 
 /// <summary>Script logic on a scene object, called through the life cycle of the scene.</summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : SwitchableComponent
 {
-    [SerializeField] private bool _enabled = true;
     private readonly List<Coroutine> _coroutines = new();
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
-    public bool Enabled
+    /// <summary>Switched on or off after waking, on an active object: runs OnEnable (and queues
+    /// Start when it has not run) or OnDisable at once.</summary>
+    private protected override void OnEnabledChanged(bool enabled)
     {
-        get => _enabled;
-        set
+        if (IsDestroyed || !IsAttached || !Awoken || !GameObject.ActiveInHierarchy) return;
+        if (enabled)
         {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (IsDestroyed || !IsAttached || !Awoken || !GameObject.ActiveInHierarchy) return;
-            if (value)
-            {
-                InvokeEnable();
-                GameObject.World!.QueueStart(this);
-            }
-            else
-            {
-                InvokeDisable();
-            }
+            InvokeEnable();
+            GameObject.World!.QueueStart(this);
+        }
+        else
+        {
+            InvokeDisable();
         }
     }
-
-    /// <summary>Enabled and on an object that is active in the tree.</summary>
-    public bool IsActiveAndEnabled => !IsDestroyed && IsAttached && _enabled && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake()
     {

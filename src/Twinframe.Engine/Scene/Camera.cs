@@ -3,17 +3,9 @@ using System.Numerics;
 namespace Twinframe.Engine.Scene;
 
 /// <summary>An orthographic camera; half the screen height covers <see cref="OrthographicSize"/> units.</summary>
-public sealed class Camera : Component
+public sealed class Camera : SwitchableComponent
 {
-    [SerializeField] private bool _enabled = true;
-
     public float OrthographicSize = 5.4f;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
 
     public static Camera? Main => World.Current.MainCamera;
 

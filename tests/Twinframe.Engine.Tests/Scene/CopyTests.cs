@@ -97,6 +97,28 @@ public class CopyTests
     }
 
     [Theory]
+    [InlineData("Holder")]
+    [InlineData("Camera")]
+    [InlineData("SpriteRenderer")]
+    [InlineData("BoxCollider2D")]
+    [InlineData("AudioSource")]
+    public void ASwitchedOffComponentStaysOffThroughItsTemplateAndCopies(string type)
+    {
+        var json = $$"""{"name": "thing", "components": [{"type": "{{type}}", "enabled": false}]}""";
+
+        var read = TemplateReader.Read(json, "test.json");
+        var copy = GameObject.Instantiate(read);
+
+        foreach (var go in new[] { read, copy })
+        {
+            var c = Assert.Single(go.GetComponents<SwitchableComponent>());
+            Assert.Equal(type, c.GetType().Name);
+            Assert.False(c.Enabled);
+            Assert.False(c.IsActiveAndEnabled);
+        }
+    }
+
+    [Theory]
     [InlineData("{\"name\": 1, \"components\": [{\"type\": \"Nope\"}]}", "unknown component type \"Nope\"")]
     [InlineData("{\"components\": [{\"type\": \"Holder\", \"peer\": {\"ref\": \"x\"}}]}", "reference \"x\" names no object")]
     [InlineData("{\"components\": [{\"type\": \"Holder\", \"missing\": 1}]}", "has no field \"missing\"")]
