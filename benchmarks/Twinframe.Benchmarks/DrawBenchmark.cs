@@ -4,6 +4,7 @@ using Raylib_cs;
 using Twinframe.Desktop;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Windowing;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using Material = Twinframe.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Windowing;
 
 namespace Twinframe.Desktop;
 
@@ -17,6 +18,8 @@ public sealed class DesktopHost : IDisposable
     private World? _lastWorld;
     private SceneRenderer? _renderer;
     private RaylibAudio? _audio;
+    private RaylibWindow? _window;
+    private WindowPointer? _pointer;
     private bool _open;
 
     public DesktopHost(DesktopOptions options)
@@ -52,7 +55,8 @@ public sealed class DesktopHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)");
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
+        // High DPI: a framebuffer at the monitor's own pixels, drawn and pointed at in screen units.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -68,8 +72,13 @@ public sealed class DesktopHost : IDisposable
         if (!_options.Windowed) Raylib.ToggleBorderlessWindowed();
         StartupTrace.Mark("window opened");
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {PictureWidth}x{PictureHeight}, monitor {monitor.Item1}x{monitor.Item2}");
+        var dpi = Raylib.GetWindowScaleDPI();
+        Log.Info($"framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, DPI scale {dpi.X:0.##}");
         world.ScreenWidth = PictureWidth;
         world.ScreenHeight = PictureHeight;
+        _window = new RaylibWindow(PictureWidth, PictureHeight, settle: !_options.ReadWindowInput, capture: file => CaptureWindowTo(world, file));
+        world.Window = _window;
+        _pointer = new WindowPointer(world);
         Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
         _renderer = new SceneRenderer(PictureWidth, PictureHeight);
         StartupTrace.Mark("renderer (font atlas, shaders)");
@@ -90,16 +99,34 @@ public sealed class DesktopHost : IDisposable
         world.Step(_options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4));
         ApplyCursor(world.Cursor);
         // Through the game's input, so a script's "press F11" switches too.
-        if (world.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
+        if (world.Input.GetKeyDown(Key.F11)) _window!.SetFullScreen(!_window.FullScreen);
+        NoteResize();
         _audio?.Update();
         Draw(world);
     }
 
+    private (int Width, int Height) _shownSize;
+
+    /// <summary>One log line per new window size: where the picture now sits in it.</summary>
+    private void NoteResize()
+    {
+        var size = _window!.Size;
+        if (size == _shownSize) return;
+        var first = _shownSize == default;
+        _shownSize = size;
+        if (first) return;
+        var box = _window.Letterbox;
+        Log.Info($"window resized to {size.Width}x{size.Height}: picture at {box.OffsetX:0.#},{box.OffsetY:0.#} scale {box.Scale:0.###}");
+    }
+
     /// <summary>Borderless full screen on and off; the picture keeps its size and is letterboxed.</summary>
-    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullScreen() => _window?.SetFullScreen(!_window.FullScreen);
 
     /// <summary>Resizes the window (windowed mode); the picture is letterboxed into the new size.</summary>
     public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(Math.Max(width, 1), Math.Max(height, 1));
+
+    /// <summary>The window as the game sees it (size, full screen, letterbox), while it is open.</summary>
+    public IGameWindow? Window => _window;
 
     /// <summary>The window's size in its own pixels.</summary>
     public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -109,11 +136,11 @@ public sealed class DesktopHost : IDisposable
         Letterbox.Fit(PictureWidth, PictureHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Reports the pointer at a window pixel (top-left origin) to the game, mapped through
-    /// the letterbox exactly as the real mouse is.</summary>
+    /// the letterbox exactly as the real mouse is (a press on a bar does not reach the game).</summary>
     public void FeedPointer(World world, Vector2 windowPixel, bool buttonDown)
     {
-        world.Input.SetMousePosition(ToGameScreen(windowPixel));
-        world.Input.SetMouseButton(0, buttonDown);
+        if (buttonDown == world.Input.GetMouseButton(0) || !_pointer!.Button(0, buttonDown, windowPixel))
+            _pointer!.Move(windowPixel);
     }
 
     /// <summary>Window pixel (top-left origin) to the game's screen pixel (y up).</summary>
@@ -178,12 +205,8 @@ public sealed class DesktopHost : IDisposable
         CollectKeyEdges();
 
         _buttonEdges.HandOver(_buttonFrame);
-        foreach (var e in _buttonFrame)
-        {
-            input.SetMousePosition(ToGameScreen(e.Position ?? mouse));
-            input.SetMouseButton(e.Key, e.Down);
-        }
-        if (_buttonFrame.Count == 0) input.SetMousePosition(ToGameScreen(mouse));
+        foreach (var e in _buttonFrame) _pointer!.Button(e.Key, e.Down, e.Position ?? mouse);
+        if (_buttonFrame.Count == 0) _pointer!.Move(mouse);
         _keyEdges.HandOver(_keyFrame);
         foreach (var e in _keyFrame) input.SetKey(e.Key, e.Down);
 
@@ -196,13 +219,13 @@ public sealed class DesktopHost : IDisposable
         for (var i = 0; i < touches; i++)
         {
             var id = Raylib.GetTouchPointId(i);
-            input.SetTouch(id, ToGameScreen(Raylib.GetTouchPosition(i)), true);
+            _pointer!.Touch(id, true, Raylib.GetTouchPosition(i));
             _touchSeen.Add(id);
         }
         _touchGone.Clear();
         foreach (var id in _touchIds)
             if (!_touchSeen.Contains(id)) _touchGone.Add(id);
-        foreach (var id in _touchGone) input.SetTouch(id, Vector2.Zero, false);
+        foreach (var id in _touchGone) _pointer!.Touch(id, false, Vector2.Zero);
         _touchIds.Clear();
         foreach (var id in _touchSeen) _touchIds.Add(id);
     }
@@ -224,10 +247,12 @@ public sealed class DesktopHost : IDisposable
         _rawEdges.Clear();
         _rawButtons.Read(_rawEdges);
         var origin = _rawButtons.TracksPointer ? Vector2.Zero : Raylib.GetWindowPosition();
+        // The X server counts the framebuffer's pixels; the window library's screen units are larger on a high-DPI monitor.
+        var ratio = RaylibWindow.PixelRatio;
         _reads++;
         foreach (var (b, down, x, y, inside) in _rawEdges)
         {
-            var at = new Vector2(x, y) - origin;
+            var at = (new Vector2(x, y) - origin) / ratio;
             // While a button is held the window library holds the pointer grab, and only it hears
             // the pointer move: a release after a drag (a press read in an earlier frame) happens
             // where the window library last saw the pointer.
@@ -292,12 +317,29 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
         Raylib.BeginDrawing();
+        RaylibWindow.FitFrame();
         Raylib.ClearBackground(Color.Black);
-        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibWindow.PixelRatio);
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = RaylibWindow.ReadFramebuffer();
         Raylib.EndDrawing();
         return image;
+    }
+
+    /// <summary>Writes the window as the player sees it (bars included) as PNG.</summary>
+    private void CaptureWindowTo(World world, string file)
+    {
+        var image = CaptureWindow(world);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, file)) throw new IOException($"could not write the screenshot {file}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>
@@ -308,8 +350,9 @@ public sealed class DesktopHost : IDisposable
     {
         _lastWorld = world;
         Raylib.BeginDrawing();
+        RaylibWindow.FitFrame();
         Raylib.ClearBackground(Color.Black);
-        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibWindow.PixelRatio);
         Raylib.EndDrawing();
         StartupTrace.FirstFrame();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Windowing;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 using Material = Twinframe.Engine.Rendering.Material;
@@ -45,9 +46,12 @@ internal sealed class SceneRenderer : IDisposable
     public DrawList? LastList { get; private set; }
 
     /// <summary>Draws the frame into the current target of <paramref name="targetWidth"/> x
-    /// <paramref name="targetHeight"/> pixels, the picture placed by <paramref name="box"/>.</summary>
-    public void Render(World world, Letterbox box, int targetWidth, int targetHeight)
+    /// <paramref name="targetHeight"/> pixels, the picture placed by <paramref name="box"/>.
+    /// <paramref name="pixelRatio"/> is the target's pixels per unit of those sizes (a high-DPI
+    /// window's framebuffer is larger than its screen size); only the fragment's position needs it.</summary>
+    public void Render(World world, Letterbox box, int targetWidth, int targetHeight, float pixelRatio = 1f)
     {
+        _pixelRatio = pixelRatio > 0 ? pixelRatio : 1f;
         var list = DrawList.Build(world);
         LastList = list;
         _zoom = list.Zoom;
@@ -97,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
     private Vector2 Zoomed(Vector2 p, int clipType) =>
         _zoom != null && _zoom.HalfFor(clipType) is { } half ? half.ToScreen(p, _zoom.Factor) : p;
     private int _targetHeight;
+    private float _pixelRatio = 1f;
 
     private static readonly RlColor LensBack = new(24, 20, 18, 255);
     private static readonly RlColor LensRim = new(255, 246, 227, 255);
@@ -119,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = _boxed ? _box.Scale : 1f;
         var target = _boxed ? new Vector2(_box.OffsetX + c.X * scale, _box.OffsetY + c.Y * scale) : c;
         Raylib.BeginShaderMode(_lens);
-        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(new ScreenSpace(0, _targetHeight).ToBottomLeft(target), r * scale), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(new ScreenSpace(0, _targetHeight).ToBottomLeft(target), r * scale) * _pixelRatio, ShaderUniformDataType.Vec3);
         Vector2 Magnify(Vector2 p) => c + (p - c) * k;
         foreach (var cmd in list.Commands)
         {
@@ -186,7 +191,12 @@ internal sealed class SceneRenderer : IDisposable
         var iy0 = (int)MathF.Floor(y0);
         var ix1 = (int)MathF.Ceiling(x1);
         var iy1 = (int)MathF.Ceiling(y1);
-        Raylib.BeginScissorMode(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+        // In the target's own pixels (a high-DPI framebuffer has more than its screen units), from its bottom.
+        var r = _pixelRatio;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)MathF.Round(ix0 * r), (int)MathF.Round((_targetHeight - iy1) * r),
+            (int)MathF.Round(Math.Max(0, ix1 - ix0) * r), (int)MathF.Round(Math.Max(0, iy1 - iy0) * r));
     }
 
     private Vector2 ToScreen(Vector3 world, Vector3 cam, float ppu) =>

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
+using Twinframe.Engine.Windowing;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using Image = Twinframe.Engine.UI.Image;
 using Material = Twinframe.Engine.Rendering.Material;

@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Windowing;
 
 namespace Twinframe.Engine.Hosting;
 
@@ -18,7 +19,25 @@ public static class SceneDump
     private const int MaxDepth = 6;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> PublicFields = new();
 
-    /// <summary>Writes the members after "ok": frame, time, timeScale, screen and objects.</summary>
+    /// <summary>The window the picture is shown in: its size, full screen, and where the picture sits
+    /// in it (window pixel = offset + picture pixel x scale).</summary>
+    public static void WriteWindow(Utf8JsonWriter w, IGameWindow window)
+    {
+        var (width, height) = window.Size;
+        var box = window.Letterbox;
+        w.WriteStartObject("window");
+        w.WriteNumber("width", width);
+        w.WriteNumber("height", height);
+        w.WriteBoolean("fullScreen", window.FullScreen);
+        w.WriteEndObject();
+        w.WriteStartObject("letterbox");
+        w.WriteNumber("x", MathF.Round(box.OffsetX, 3));
+        w.WriteNumber("y", MathF.Round(box.OffsetY, 3));
+        w.WriteNumber("scale", MathF.Round(box.Scale, 6));
+        w.WriteEndObject();
+    }
+
+    /// <summary>Writes the members after "ok": frame, time, timeScale, screen, window, letterbox and objects.</summary>
     public static int WriteBody(Utf8JsonWriter w, World world)
     {
         w.WriteNumber("frame", world.FrameCount);
@@ -28,6 +47,7 @@ public static class SceneDump
         w.WriteNumber("width", world.ScreenWidth);
         w.WriteNumber("height", world.ScreenHeight);
         w.WriteEndObject();
+        WriteWindow(w, world.Window);
 
         var paths = new Dictionary<GameObject, string>(ReferenceEqualityComparer.Instance);
         var ordered = new List<GameObject>();

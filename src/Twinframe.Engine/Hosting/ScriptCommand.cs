@@ -36,6 +36,18 @@ public sealed record ScriptCommand
     /// <summary>Wheel notches of <c>scroll</c> (positive: up, towards the start of a row).</summary>
     public float Notches { get; init; }
 
+    /// <summary>Window size of <c>resize</c>, in the window's pixels.</summary>
+    public int Width { get; init; }
+
+    public int Height { get; init; }
+
+    /// <summary>On or off for <c>fullscreen</c>.</summary>
+    public bool On { get; init; }
+
+    /// <summary><c>click X Y window</c> and <c>screenshot FILE window</c>: the window's own pixels
+    /// (bars included) instead of the picture's.</summary>
+    public bool InWindow { get; init; }
+
     /// <summary>Key of the key commands; names match <see cref="Scene.Key"/> without case, and 0-9 mean the digit keys.</summary>
     public Key Key { get; init; }
 
@@ -68,6 +80,8 @@ public sealed record ScriptCommand
         ["dump"] = ScriptCommandKind.Dump,
         ["screenshot"] = ScriptCommandKind.Screenshot,
         ["advance-clock"] = ScriptCommandKind.AdvanceClock,
+        ["resize"] = ScriptCommandKind.Resize,
+        ["fullscreen"] = ScriptCommandKind.FullScreen,
         ["quit"] = ScriptCommandKind.Quit,
     };
 
@@ -106,6 +120,10 @@ public sealed record ScriptCommand
                 Arity(1, 1, "seconds");
                 return new ScriptCommand { Kind = kind, Text = text, Seconds = ParseSeconds(word, args[0], allowNegative: true, MaxClockSeconds) };
             case ScriptCommandKind.Click:
+                Arity(2, 3, "X Y [window] (pixels, y from the top; of the picture, or with window of the window)");
+                if (args.Count == 3 && args[2] != "window")
+                    throw new ScriptSyntaxException($"click: \"{args[2]}\" is not \"window\" (a pixel of the window, bars included)");
+                return new ScriptCommand { Kind = kind, Text = text, X = ParsePixel(word, args[0]), Y = ParsePixel(word, args[1]), InWindow = args.Count == 3 };
             case ScriptCommandKind.Tap:
             case ScriptCommandKind.Move:
                 Arity(2, 2, "X Y (screen pixels, y from the top)");
@@ -141,8 +159,18 @@ public sealed record ScriptCommand
                 Arity(0, 1, "an optional file");
                 return new ScriptCommand { Kind = kind, Text = text, File = args.Count == 1 ? args[0] : null };
             case ScriptCommandKind.Screenshot:
-                Arity(1, 1, "a file");
-                return new ScriptCommand { Kind = kind, Text = text, File = args[0] };
+                Arity(1, 2, "a file and optionally \"window\"");
+                if (args.Count == 2 && args[1] != "window")
+                    throw new ScriptSyntaxException($"screenshot: \"{args[1]}\" is not \"window\" (the window as shown, bars included)");
+                return new ScriptCommand { Kind = kind, Text = text, File = args[0], InWindow = args.Count == 2 };
+            case ScriptCommandKind.Resize:
+                Arity(2, 2, "W H (the window's size in pixels)");
+                return new ScriptCommand { Kind = kind, Text = text, Width = ParseWindowSide(word, args[0]), Height = ParseWindowSide(word, args[1]) };
+            case ScriptCommandKind.FullScreen:
+                Arity(1, 1, "on or off");
+                if (args[0] is not ("on" or "off"))
+                    throw new ScriptSyntaxException($"fullscreen: \"{args[0]}\" is not on or off");
+                return new ScriptCommand { Kind = kind, Text = text, On = args[0] == "on" };
             default:
                 Arity(0, 0, "no arguments");
                 return new ScriptCommand { Kind = kind, Text = text };
@@ -201,6 +229,16 @@ public sealed record ScriptCommand
         if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && (allowNegative || s >= 0) && Math.Abs(s) <= max)
             return s;
         throw new ScriptSyntaxException($"{word}: \"{value}\" is not a number of seconds from {(allowNegative ? -max : 0)} to {max}");
+    }
+
+    /// <summary>The largest window side a script may ask for; past it no monitor or GPU follows.</summary>
+    public const int MaxWindowSide = 16384;
+
+    private static int ParseWindowSide(string word, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= MaxWindowSide)
+            return n;
+        throw new ScriptSyntaxException($"{word}: \"{value}\" is not a window side from 1 to {MaxWindowSide} pixels");
     }
 
     private static float ParsePixel(string word, string value)

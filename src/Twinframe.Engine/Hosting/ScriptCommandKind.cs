@@ -18,5 +18,7 @@ public enum ScriptCommandKind
     Dump,
     Screenshot,
     AdvanceClock,
+    Resize,
+    FullScreen,
     Quit,
 }

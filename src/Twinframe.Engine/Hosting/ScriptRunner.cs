@@ -5,6 +5,7 @@ using System.Text.Json;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
+using Twinframe.Engine.Windowing;
 
 namespace Twinframe.Engine.Hosting;
 
@@ -95,7 +96,7 @@ public sealed partial class ScriptRunner
             {
                 ScriptCommandKind.Frames => FrameAnswer(RunFrames(command.Count)),
                 ScriptCommandKind.Wait => FrameAnswer(RunFrames(FramesCovering(command.Seconds))),
-                ScriptCommandKind.Click => Click(command.X, command.Y),
+                ScriptCommandKind.Click => command.InWindow ? WindowClick(command.X, command.Y) : Click(command.X, command.Y),
                 ScriptCommandKind.Tap => Tap(command.X, command.Y),
                 ScriptCommandKind.Drag => Drag(command),
                 ScriptCommandKind.Scroll => Scroll(command),
@@ -106,7 +107,9 @@ public sealed partial class ScriptRunner
                 ScriptCommandKind.ClickObject => ClickObject(command.Selector),
                 ScriptCommandKind.Invoke => Invoke(command),
                 ScriptCommandKind.Dump => Dump(command.File),
-                ScriptCommandKind.Screenshot => Screenshot(command.File!),
+                ScriptCommandKind.Screenshot => command.InWindow ? WindowShot(command.File!) : Screenshot(command.File!),
+                ScriptCommandKind.Resize => Resize(command.Width, command.Height),
+                ScriptCommandKind.FullScreen => FullScreen(command.On),
                 ScriptCommandKind.AdvanceClock => AdvanceClock(command.Seconds),
                 ScriptCommandKind.Quit => Quit(),
                 _ => throw new ScriptCommandFailedException($"command {command.Kind} is not handled"),
@@ -166,6 +169,26 @@ public sealed partial class ScriptRunner
         run += RunFrames(1);
         return FrameAnswer(run, more);
     }
+
+    /// <summary>A click at a pixel of the window, through its letterbox as the real pointer goes: on a bar it reaches nothing.</summary>
+    private string WindowClick(float x, float y)
+    {
+        _pointer ??= new WindowPointer(World);
+        var at = new Vector2(x, y);
+        var taken = _pointer.Button(0, true, at);
+        var run = RunFrames(1);
+        _pointer.Button(0, false, at);
+        run += RunFrames(1);
+        var p = World.Window.Letterbox.WindowToPicture(at);
+        return FrameAnswer(run, w =>
+        {
+            w.WriteBoolean("picture", taken);
+            w.WriteNumber("pictureX", MathF.Round(p.X, 2));
+            w.WriteNumber("pictureY", MathF.Round(p.Y, 2));
+        });
+    }
+
+    private WindowPointer? _pointer;
 
     private string Tap(float x, float y)
     {
@@ -294,6 +317,34 @@ public sealed partial class ScriptRunner
         }
         return ScriptAnswer.Ok(w => w.WriteString("file", file));
     }
+
+    private string WindowShot(string file)
+    {
+        try
+        {
+            World.Window.Capture(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            throw new ScriptCommandFailedException($"screenshot: cannot write \"{file}\": {e.Message}");
+        }
+        return ScriptAnswer.Ok(w => w.WriteString("file", file));
+    }
+
+    /// <summary>The window to the size (leaving full screen first); no frame runs, so the level goes on exactly where it was.</summary>
+    private string Resize(int width, int height)
+    {
+        World.Window.Resize(width, height);
+        return WindowAnswer();
+    }
+
+    private string FullScreen(bool on)
+    {
+        World.Window.SetFullScreen(on);
+        return WindowAnswer();
+    }
+
+    private string WindowAnswer() => ScriptAnswer.Ok(w => SceneDump.WriteWindow(w, World.Window));
 
     private string AdvanceClock(double seconds)
     {

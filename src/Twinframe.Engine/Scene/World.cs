@@ -1,5 +1,6 @@
 using Twinframe.Engine.Services;
 using Twinframe.Engine.Storage;
+using Twinframe.Engine.Windowing;
 
 namespace Twinframe.Engine.Scene;
 
@@ -54,6 +55,15 @@ public sealed class World
     public int ScreenHeight { get; set; } = 1080;
     public (int Width, int Height, bool FullScreen)? RequestedResolution { get; internal set; }
     public int SleepTimeout { get; set; } = -2;
+
+    /// <summary>The window the picture is shown in; the host hands in its own, else a virtual one at the picture's size.</summary>
+    public IGameWindow Window
+    {
+        get => _window ??= new VirtualWindow(this);
+        set => _window = value;
+    }
+
+    private IGameWindow? _window;
 
     /// <summary>The pointer's look the game asks of the window.</summary>
     public CursorShape Cursor { get; set; }

@@ -189,6 +189,7 @@ public partial class LevelController : Behaviour
             else
             {
                 misses += 1;
+                Log.Info("tap found nothing");
                 clickFrenquencyMgr?.InvalidClick();
                 tapMarks?.ShowMiss(world, half);
             }

@@ -48,6 +48,15 @@ public class ScriptCommandTests
         Assert.Equal("out/tree.json", ScriptCommand.Parse("dump out/tree.json")!.File);
         Assert.Equal("a b.png", ScriptCommand.Parse("screenshot \"a b.png\"")!.File);
 
+        c = ScriptCommand.Parse("screenshot shown.png window")!;
+        Assert.Equal((ScriptCommandKind.Screenshot, "shown.png", true), (c.Kind, c.File, c.InWindow));
+        c = ScriptCommand.Parse("click 10 20 window")!;
+        Assert.Equal((ScriptCommandKind.Click, 10f, 20f, true), (c.Kind, c.X, c.Y, c.InWindow));
+        c = ScriptCommand.Parse("resize 2560 1080")!;
+        Assert.Equal((ScriptCommandKind.Resize, 2560, 1080), (c.Kind, c.Width, c.Height));
+        Assert.Equal((ScriptCommandKind.FullScreen, true), (ScriptCommand.Parse("fullscreen on")!.Kind, ScriptCommand.Parse("fullscreen on")!.On));
+        Assert.False(ScriptCommand.Parse("fullscreen off")!.On);
+
         c = ScriptCommand.Parse("advance-clock -3600")!;
         Assert.Equal((ScriptCommandKind.AdvanceClock, -3600.0), (c.Kind, c.Seconds));
         Assert.Equal(ScriptCommandKind.Quit, ScriptCommand.Parse("  quit  ")!.Kind);
@@ -91,6 +100,14 @@ public class ScriptCommandTests
     [InlineData("invoke A", "invoke takes")]
     [InlineData("invoke A 1bad", "\"1bad\"")]
     [InlineData("screenshot", "screenshot takes")]
+    [InlineData("screenshot a.png bars", "\"bars\"")]
+    [InlineData("click 1 2 screen", "\"screen\"")]
+    [InlineData("resize 1920", "resize takes")]
+    [InlineData("resize 0 1080", "\"0\"")]
+    [InlineData("resize 1920.5 1080", "\"1920.5\"")]
+    [InlineData("resize 1920 99999", "\"99999\"")]
+    [InlineData("fullscreen", "fullscreen takes")]
+    [InlineData("fullscreen yes", "\"yes\"")]
     [InlineData("advance-clock soon", "\"soon\"")]
     [InlineData("quit now", "quit takes")]
     [InlineData("dump \"unclosed", "unclosed quote")]
