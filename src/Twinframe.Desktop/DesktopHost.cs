@@ -76,9 +76,8 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, DPI scale {dpi.X:0.##}");
         world.ScreenWidth = PictureWidth;
         world.ScreenHeight = PictureHeight;
-        _window = new RaylibWindow(PictureWidth, PictureHeight, settle: !_options.ReadWindowInput, capture: file => CaptureWindowTo(world, file));
-        world.Window = _window;
-        _pointer = new WindowPointer(world);
+        _window = new RaylibWindow(PictureWidth, PictureHeight, settle: !_options.ReadWindowInput, capture: file => CaptureWindowTo(_pointerWorld ?? world, file));
+        Attach(world);
         Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
         _renderer = new SceneRenderer(PictureWidth, PictureHeight);
         StartupTrace.Mark("renderer (font atlas, shaders)");
@@ -89,12 +88,24 @@ public sealed class DesktopHost : IDisposable
         _open = true;
     }
 
+    /// <summary>The world shows in this window: it sees the window's size and its pointer maps through it.</summary>
+    private WindowPointer Attach(World world)
+    {
+        if (_pointer != null && ReferenceEquals(_pointerWorld, world)) return _pointer;
+        world.Window = _window!;
+        _pointerWorld = world;
+        return _pointer = new WindowPointer(world);
+    }
+
+    private World? _pointerWorld;
+
     public bool ShouldClose(World world) => !_open || world.QuitRequested || Raylib.WindowShouldClose();
 
     /// <summary>One frame: read the window's input, run the scene, draw it.</summary>
     public void RunFrame(World world)
     {
         if (!_open) throw new InvalidOperationException("the window is not open");
+        Attach(world);
         if (_options.ReadWindowInput) FeedInput(world);
         world.Step(_options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4));
         ApplyCursor(world.Cursor);
@@ -139,8 +150,8 @@ public sealed class DesktopHost : IDisposable
     /// the letterbox exactly as the real mouse is (a press on a bar does not reach the game).</summary>
     public void FeedPointer(World world, Vector2 windowPixel, bool buttonDown)
     {
-        if (buttonDown == world.Input.GetMouseButton(0) || !_pointer!.Button(0, buttonDown, windowPixel))
-            _pointer!.Move(windowPixel);
+        var pointer = Attach(world);
+        if (!pointer.Button(0, buttonDown, windowPixel)) pointer.Move(windowPixel);
     }
 
     /// <summary>Window pixel (top-left origin) to the game's screen pixel (y up).</summary>

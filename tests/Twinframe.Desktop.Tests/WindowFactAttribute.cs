@@ -41,4 +41,17 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     {
         Skip = new WindowFactAttribute().Skip;
     }
+
+    /// <summary>The cases drive the window through xdotool on an X server of their own (Xvfb).</summary>
+    public bool NeedsXdotool
+    {
+        get => _needsXdotool;
+        set
+        {
+            _needsXdotool = value;
+            if (value && Skip == null) Skip = new WindowFactAttribute { NeedsXdotool = true }.Skip;
+        }
+    }
+
+    private bool _needsXdotool;
 }
