@@ -132,6 +132,10 @@ public partial class LevelController : Behaviour
 
     public void SetGuideSprite(SpriteController sprite) => guideSprite = sprite;
 
+    /// <summary>The first level's guide points at a difference where the unzoomed picture shows it.</summary>
+    public bool GuideOnPicture =>
+        guideSprite != null && !guideSprite.isFind && PlayerInfoManager.Instance?.IsGroupGuide(1, 5) == true;
+
     public void SpriteGuideFinish() => UIMgr.Instance?.HideGuideTips();
 
     private IEnumerator Init()

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Globalization;
 using Twinframe.Engine.Rendering;
+using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 
@@ -15,6 +17,8 @@ namespace Twinframe.Game.Level;
 /// </summary>
 public class Zoom : Behaviour, IDrawContributor
 {
+    public const string BadgePath = "Image/UI/zoom_badge";
+
     public const float MinFactor = 1f;
     public const float MaxFactor = 3f;
     public const float Step = 0.5f;
@@ -40,6 +44,7 @@ public class Zoom : Behaviour, IDrawContributor
 
     private LevelController? _level;
     private World? _world;
+    private Sprite? _badge;
     private bool _pressed;
     private Vector2 _pressAt;
     private Vector2 _lastDrag;
@@ -66,6 +71,12 @@ public class Zoom : Behaviour, IDrawContributor
         {
             // The level is over: the player sees the whole picture again.
             Reset();
+            return;
+        }
+        if (_level != null && _level.GuideOnPicture)
+        {
+            // The guide's pointer is placed on the whole picture: zoomed, it would point elsewhere.
+            if (IsZoomed) Reset();
             return;
         }
         if (!Playing)
@@ -268,7 +279,30 @@ public class Zoom : Behaviour, IDrawContributor
 
     public void Contribute(DrawList drawList)
     {
-        if (!Enabled || !GameObject.ActiveInHierarchy) return;
-        if (View is { } view) drawList.Zoom = view;
+        if (!Enabled || !GameObject.ActiveInHierarchy || View is not { } view) return;
+        drawList.Zoom = view;
+        // Under a panel (paused, a hint) the badge would draw over it.
+        if (Playing) DrawBadge(drawList);
+    }
+
+    /// <summary>A small pill at the foot of the seam says how far the picture is zoomed.</summary>
+    private void DrawBadge(DrawList drawList)
+    {
+        _badge ??= Assets.LoadSprite(BadgePath);
+        var k = Screen.Height / 1080f;
+        var rect = new Rect(Screen.Width / 2f - 90 * k, Screen.Height - 86 * k, 180 * k, 72 * k);
+        if (_badge != null)
+            drawList.AddUi(new UiDrawCommand { Kind = UiDrawKind.Image, ScreenRect = rect, Sprite = _badge, Source = "Zoom" });
+        drawList.AddUi(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text,
+            ScreenRect = new Rect(rect.X + 64 * k, rect.Y, rect.Width - 80 * k, rect.Height),
+            Text = factor.ToString("0.#", CultureInfo.InvariantCulture) + "\u00d7",
+            FontSize = 46 * k,
+            Alignment = Engine.UI.TextAnchor.MiddleCenter,
+            Wrap = false,
+            Color = new Color(1f, 0.965f, 0.89f, 1f),
+            Source = "Zoom",
+        });
     }
 }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
+using Twinframe.Game.Data;
 using Twinframe.Game.Tests.Content;
 using Twinframe.Game.Tests.Level;
 
@@ -256,5 +257,58 @@ public sealed class ZoomTests
         // At 1x a drag pans nothing.
         session.Do("drag 900 300 1100 400");
         Assert.Equal(whole.Area.Middle, ZoomOf(session).Centre);
+    }
+
+    /// <summary>A new player's first level: no zoom while the guide points at the first
+    /// difference; after it, the rest found zoomed in and panned; the zoom lets go at the last
+    /// find and the win is recorded as any other.</summary>
+    [Fact]
+    public void The_first_level_is_won_zoomed_and_the_zoom_lets_go_at_the_end()
+    {
+        using var session = PlayerSession.PlainStart();
+        var guide = session.Level()!.Value.GetProperty("guideSprite").GetString();
+        Assert.NotNull(guide);
+        session.Do("key-down LeftControl");
+        session.Do("scroll 960 540 2");
+        session.Do("key-up LeftControl");
+        Assert.Equal(1f, ZoomOf(session).Factor);
+
+        var objects = session.Look();
+        var (gx, gy) = DifferenceFinder.Centre(objects[guide!]);
+        session.Do($"click {gx:0} {gy:0}");
+        session.Do("frames 30");
+        Assert.Equal(1, Tally(session).Score);
+
+        session.Do("move 700 500");
+        session.Do("press Equal");
+        session.Do("press KeypadAdd");
+        Assert.Equal(2f, ZoomOf(session).Factor);
+        var level = session.Level()!.Value;
+        var total = level.GetProperty("diffNums").GetInt32();
+        for (var round = 0; round < 3 && Tally(session).Score < total; round++)
+        {
+            objects = session.Look();
+            level = DifferenceFinder.Level(objects)!.Value;
+            foreach (var path in level.GetProperty("diffSprites").EnumerateArray().Select(p => p.GetString()!))
+            {
+                var sc = objects[path].GetProperty("components").GetProperty("SpriteController");
+                if (sc.GetProperty("isFind").GetBoolean()) continue;
+                var twin = sc.GetProperty("target").GetString()!;
+                var shown = new[] { path, twin }.FirstOrDefault(h => objects[h].TryGetProperty("screenRect", out _));
+                if (shown == null) continue;
+                var (x, y) = DifferenceFinder.Centre(objects[shown]);
+                if (BringIntoView(session, new Vector2(x, y)) is not { } s) continue;
+                var before = Tally(session).Score;
+                session.Do($"click {Px(MathF.Round(s.X))} {Px(MathF.Round(s.Y))}");
+                session.Do("frames 30");
+                if (before + 1 == total) break;
+                objects = session.Look();
+            }
+        }
+        Assert.Equal((total, 0), Tally(session));
+        Assert.Equal(1f, ZoomOf(session).Factor);
+        session.WaitForStageScreen();
+        Assert.True(StoredMap.TryRead(session.Store.GetString(PlayerInfoManager.StageStarsKey), out var stars));
+        Assert.Equal(1, stars[1]);
     }
 }
