@@ -169,6 +169,49 @@ public sealed class BackBufferDrawTests
         }
     }
 
+    private sealed class OneZoom(ZoomView view) : IDrawContributor
+    {
+        public void Contribute(DrawList drawList) => drawList.Zoom = view;
+    }
+
+    /// <summary>The left half zoomed 2x about picture (600, 540): the left sprite (560..1160 x
+    /// 340..740) shows from 400 to the middle line and from 140 to 940, still cut at its half,
+    /// while the unclipped flood is not zoomed; through the letterbox at every window size.</summary>
+    [WindowTheory]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 720)]
+    [InlineData(1400, 600)]
+    public void A_zoomed_half_draws_its_sprites_larger_inside_its_half_in_every_box(int width, int height)
+    {
+        var left = new ZoomHalf(2, new Twinframe.Engine.Rendering.Rect(0, 0, 960, 1080), new Vector2(600, 540));
+        var right = new ZoomHalf(3, new Twinframe.Engine.Rendering.Rect(960, 0, 960, 1080), new Vector2(1320, 540));
+        _world.AddDrawContributor(new OneZoom(new ZoomView(2, left, right)));
+        _host.ResizeWindow(width, height);
+        for (var i = 0; i < 60 && _host.WindowSize != (width, height); i++) _host.RunFrame(_world);
+        _host.RunFrame(_world);
+        var box = _host.CurrentLetterbox();
+        var shot = _host.CaptureWindow(_world);
+        try
+        {
+            var cases = new List<(Vector2 Picture, Vector3 Colour, string Why)>
+            {
+                (new(420, 540), Green, "zoomed left sprite, left of where it lies unzoomed"),
+                (new(380, 540), Red, "left of the zoomed left sprite"),
+                (new(950, 540), Green, "zoomed left sprite up to the middle line"),
+                (new(975, 540), Red, "zoomed left sprite cut at its half"),
+                (new(600, 150), Green, "zoomed left sprite, above where it lies unzoomed"),
+                (new(600, 125), Red, "above the zoomed left sprite"),
+                (new(1880, 1040), Red, "the flood belongs to no half and is not zoomed"),
+            };
+            foreach (var (p, colour, why) in cases)
+                AssertColour(colour, shot, (int)(box.OffsetX + p.X * box.Scale), (int)(box.OffsetY + p.Y * box.Scale), $"{why} at picture {p}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
     private static void AssertColour(Vector3 expected, RlImage image, int x, int y, string why)
     {
         var c = Raylib.GetImageColor(image, x, y);
