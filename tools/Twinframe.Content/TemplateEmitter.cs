@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Twinframe.Engine.Scene;
 
 namespace Twinframe.Content;
 
@@ -14,6 +15,9 @@ public static class TemplateEmitter
     private const float Unit = 0.01f;
     private const float Left = -9.6f;
     private const float Top = 5.4f;
+
+    /// <summary>The canvas the scene file's button positions (y down) are given on.</summary>
+    private static readonly ScreenSpace ReferenceCanvas = new(1920, 1080);
 
     /// <summary>Nearer the camera for a higher drawing order, so the tap reaches what is drawn on top.</summary>
     private const float ZPerOrder = -0.001f;
@@ -47,8 +51,8 @@ public static class TemplateEmitter
                     ["diffcultType"] = 0,
                     ["leftFontIndex"] = scene.leftFontIndex,
                     ["difficultNums"] = new JsonArray(scene.difficultNums.Select(n => (JsonNode)n).ToArray()),
-                    ["tipButtonPos"] = Vec(scene.tipButtonPos[0], 1080 - scene.tipButtonPos[1], 0),
-                    ["pauseButtonPos"] = Vec(scene.pauseButtonPos[0], 1080 - scene.pauseButtonPos[1], 0),
+                    ["tipButtonPos"] = Vec(scene.tipButtonPos[0], ReferenceCanvas.FlipY(scene.tipButtonPos[1]), 0),
+                    ["pauseButtonPos"] = Vec(scene.pauseButtonPos[0], ReferenceCanvas.FlipY(scene.pauseButtonPos[1]), 0),
                 },
             }),
             ["children"] = new JsonArray(scene.sprites.Select(sp => (JsonNode)Sprite(sp, spritePaths[sp.name], shifts.GetValueOrDefault(sp.name))).ToArray()),

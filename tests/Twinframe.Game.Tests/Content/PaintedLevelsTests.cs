@@ -66,9 +66,10 @@ public sealed class PaintedLevelsTests
         {
             var sx = random.Next(20, 1900);
             var sy = random.Next(20, 1060);
-            var world = camera.ScreenToWorldPoint(new Vector3(sx, 1080 - sy, 0));
+            var up = ScreenSpace.Current.ToBottomLeft(new Vector2(sx, sy));
+            var world = camera.ScreenToWorldPoint(new Vector3(up, 0));
             if (Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)).Length > 0) continue;
-            if (EventSystem.IsPointerOverUI(new Vector2(sx, 1080 - sy))) continue;
+            if (EventSystem.IsPointerOverUI(up)) continue;
             commands.Add($"click {sx} {sy}");
             commands.Add("frames 2");
         }

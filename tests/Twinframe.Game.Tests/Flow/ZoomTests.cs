@@ -64,11 +64,11 @@ public sealed class ZoomTests
 
     private static string Px(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private static bool OverUi(Vector2 s) => EventSystem.IsPointerOverUI(new Vector2(s.X, 1080 - s.Y));
+    private static bool OverUi(Vector2 s) => EventSystem.IsPointerOverUI(ScreenSpace.Current.ToBottomLeft(s));
 
     private static bool OnNothing(Vector2 picture)
     {
-        var world = Camera.Main!.ScreenToWorldPoint(new Vector3(picture.X, 1080 - picture.Y, 0));
+        var world = Camera.Main!.ScreenToWorldPoint(new Vector3(ScreenSpace.Current.ToBottomLeft(picture), 0));
         return Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)).Length == 0;
     }
 

@@ -98,7 +98,7 @@ public sealed class SelectFixture : IDisposable
     /// <summary>Presses and releases mouse button 0 at a screen pixel (top-left origin), as the script's click does.</summary>
     public void Click(float x, float y)
     {
-        World.Input.SetMousePosition(new Vector2(x, World.ScreenHeight - y));
+        World.Input.SetMousePosition(ScreenSpace.Of(World).ToBottomLeft(new Vector2(x, y)));
         World.Input.SetMouseButton(0, true);
         World.Step();
         World.Input.SetMouseButton(0, false);
@@ -108,13 +108,13 @@ public sealed class SelectFixture : IDisposable
     /// <summary>Drags with mouse button 0 from one screen pixel to another (top-left origin) over some frames, then lets go.</summary>
     public void Drag(float x1, float y1, float x2, float y2, int frames = 20)
     {
-        World.Input.SetMousePosition(new Vector2(x1, World.ScreenHeight - y1));
+        World.Input.SetMousePosition(ScreenSpace.Of(World).ToBottomLeft(new Vector2(x1, y1)));
         World.Input.SetMouseButton(0, true);
         World.Step();
         for (var i = 1; i <= frames; i++)
         {
             var t = i / (float)frames;
-            World.Input.SetMousePosition(new Vector2(x1 + (x2 - x1) * t, World.ScreenHeight - (y1 + (y2 - y1) * t)));
+            World.Input.SetMousePosition(ScreenSpace.Of(World).ToBottomLeft(new Vector2(x1 + (x2 - x1) * t, y1 + (y2 - y1) * t)));
             World.Step();
         }
         // Held still before letting go, so the row does not glide on.
@@ -127,7 +127,7 @@ public sealed class SelectFixture : IDisposable
     public void Click(GameObject target)
     {
         var (x, y, w, h) = target.GetComponent<RectTransform>()!.ScreenRect();
-        Click(x + w / 2, World.ScreenHeight - (y + h / 2));
+        Click(x + w / 2, ScreenSpace.Of(World).FlipY(y + h / 2));
     }
 
     public IEnumerable<string> UiSounds() =>

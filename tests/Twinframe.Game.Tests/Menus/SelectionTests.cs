@@ -68,7 +68,7 @@ public sealed class SelectionTests
             (x, _, w, _) = half.ScreenRect();
         }
         Assert.True(x < 0 && x + w > 60, $"stage 1 at {x}..{x + w} is not half out of view");
-        f.Click((x + w) / 2, f.World.ScreenHeight - (half.ScreenRect().Y + half.ScreenRect().Height / 2));
+        f.Click((x + w) / 2, ScreenSpace.Of(f.World).FlipY(half.ScreenRect().Y + half.ScreenRect().Height / 2));
         f.StepSeconds(0.8);
         Assert.True(f.Ui.stageSelectPanel!.ActiveSelf);
         (x, _, w, _) = half.ScreenRect();
