@@ -45,6 +45,10 @@ public class Zoom : Behaviour, IDrawContributor
     private LevelController? _level;
     private World? _world;
     private Sprite? _badge;
+    private (int, int) _placedFor;
+    private ZoomView? _view;
+    private string _badgeText = "";
+    private float _badgeFor;
     private bool _pressed;
     private Vector2 _pressAt;
     private Vector2 _lastDrag;
@@ -191,6 +195,10 @@ public class Zoom : Behaviour, IDrawContributor
     /// </summary>
     private void PlaceAreas()
     {
+        // The areas follow the picture's size only (a window resize is the letterbox's): placed
+        // once, not every frame, which would walk the scene for the camera each time.
+        if (_placedFor == (Screen.Width, Screen.Height)) return;
+        _placedFor = (Screen.Width, Screen.Height);
         float w = Screen.Width, h = Screen.Height;
         var picture = new Rect(0, 0, w, h);
         var board = BlackBoardController.Instance;
@@ -275,7 +283,16 @@ public class Zoom : Behaviour, IDrawContributor
         return new Vector2(Math.Clamp(c.X, a.X + hx, Math.Max(a.X + hx, a.XMax - hx)), Math.Clamp(c.Y, a.Y + hy, Math.Max(a.Y + hy, a.YMax - hy)));
     }
 
-    public ZoomView? View => IsZoomed ? new ZoomView(factor, First, Second) : null;
+    /// <summary>The zoom as the renderer takes it; null at 1x. Made again only when it changes.</summary>
+    public ZoomView? View
+    {
+        get
+        {
+            if (!IsZoomed) return null;
+            if (_view == null || _view.Factor != factor || _view.First != First || _view.Second != Second) _view = new ZoomView(factor, First, Second);
+            return _view;
+        }
+    }
 
     public void Contribute(DrawList drawList)
     {
@@ -283,6 +300,16 @@ public class Zoom : Behaviour, IDrawContributor
         drawList.Zoom = view;
         // Under a panel (paused, a hint) the badge would draw over it.
         if (Playing) DrawBadge(drawList);
+    }
+
+    private string BadgeText()
+    {
+        if (_badgeFor != factor)
+        {
+            _badgeFor = factor;
+            _badgeText = factor.ToString("0.#", CultureInfo.InvariantCulture) + "\u00d7";
+        }
+        return _badgeText;
     }
 
     /// <summary>A small pill at the foot of the seam says how far the picture is zoomed.</summary>
@@ -297,7 +324,7 @@ public class Zoom : Behaviour, IDrawContributor
         {
             Kind = UiDrawKind.Text,
             ScreenRect = new Rect(rect.X + 64 * k, rect.Y, rect.Width - 80 * k, rect.Height),
-            Text = factor.ToString("0.#", CultureInfo.InvariantCulture) + "\u00d7",
+            Text = BadgeText(),
             FontSize = 46 * k,
             Alignment = Engine.UI.TextAnchor.MiddleCenter,
             Wrap = false,
