@@ -60,7 +60,9 @@ public sealed class DesktopHost : IDisposable
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var (w, h) = _options.Screen ?? (_options.Windowed ? WindowedSize : (0, 0));
+        // Opened at its windowed size even when it goes full screen at once: F11 then comes back to
+        // a window of that size, not to one as large as the monitor.
+        var (w, h) = _options.Screen ?? WindowedSize;
         Raylib.InitWindow(Math.Max(w, 1), Math.Max(h, 1), _options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");

@@ -31,7 +31,8 @@ public static class WindowRunner
         world.FrameDeltaTime = options.FixedDeltaTime;
         using var host = new DesktopHost(new DesktopOptions
         {
-            Windowed = options.Windowed,
+            // --windowed wins; else the way the player last left it, full screen by default.
+            Windowed = options.Windowed || context.Game.StoredFullScreen(store) == false,
             Msaa = options.Msaa,
             Screen = options.ScreenGiven ? (options.ScreenWidth, options.ScreenHeight) : null,
             FixedDeltaTime = fixedDt,

@@ -1,5 +1,6 @@
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
+using Twinframe.Engine.Storage;
 
 namespace Twinframe;
 
@@ -55,6 +56,8 @@ public sealed class GameBootstrap : IGameBootstrap
             return 1;
         }
     }
+
+    public bool? StoredFullScreen(IKeyValueStore store) => Twinframe.Game.Data.GameSettings.StoredFullScreen(store);
 
     public int RunCommand(LaunchOptions options)
     {

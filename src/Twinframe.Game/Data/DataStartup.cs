@@ -20,6 +20,7 @@ public static class DataStartup
         var playerObject = new GameObject("PlayerInfoManager");
         if (parent != null) playerObject.Transform.SetParent(parent, false);
         var player = playerObject.AddComponent<PlayerInfoManager>();
+        playerObject.AddComponent<Shell.WindowModeSetting>().player = player;
         return (tables, player);
     }
 }

@@ -46,6 +46,10 @@ public sealed class GameSettings
     [JsonPropertyName("textSize")]
     public int TextPercent { get; set; } = MinTextPercent;
 
+    /// <summary>Borderless full screen (true) or a window: switched by F11 or the options, the next start opens so.</summary>
+    [JsonPropertyName("fullScreen")]
+    public bool FullScreen { get; set; } = true;
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Unknown { get; set; }
 
@@ -75,6 +79,22 @@ public sealed class GameSettings
         ("vermilion", (0.835f, 0.369f, 0.0f)),
         ("reddish purple", (0.8f, 0.475f, 0.655f)),
     ];
+
+    /// <summary>The stored choice of full screen or a window, read before the game starts (the
+    /// window opens with it); null without settings or when they cannot be read, which the game's
+    /// start reports and mends.</summary>
+    public static bool? StoredFullScreen(Twinframe.Engine.Storage.IKeyValueStore store)
+    {
+        if (!store.HasKey(PlayerInfoManager.SettingsKey)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<GameSettings>(store.GetString(PlayerInfoManager.SettingsKey))?.FullScreen;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
 
     public GameSettings Clone()
     {
