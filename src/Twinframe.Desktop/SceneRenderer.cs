@@ -58,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Warm(list);
         _box = box;
         _boxed = box.OffsetX != 0 || box.OffsetY != 0 || box.Scale != 1 || targetWidth != _width || targetHeight != _height;
-        _targetHeight = targetHeight;
+        _target = new ScreenSpace(targetWidth, targetHeight);
         if (_boxed)
         {
             Rlgl.DrawRenderBatchActive();
@@ -100,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A picture point of a sprite clipped to <paramref name="clipType"/>, where the zoom shows it.</summary>
     private Vector2 Zoomed(Vector2 p, int clipType) =>
         _zoom != null && _zoom.HalfFor(clipType) is { } half ? half.ToScreen(p, _zoom.Factor) : p;
-    private int _targetHeight;
+    private ScreenSpace _target;
     private float _pixelRatio = 1f;
 
     private static readonly RlColor LensBack = new(24, 20, 18, 255);
@@ -124,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         var scale = _boxed ? _box.Scale : 1f;
         var target = _boxed ? new Vector2(_box.OffsetX + c.X * scale, _box.OffsetY + c.Y * scale) : c;
         Raylib.BeginShaderMode(_lens);
-        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(new ScreenSpace(0, _targetHeight).ToBottomLeft(target), r * scale) * _pixelRatio, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lens, _lensCentreLoc, new Vector3(_target.ToBottomLeft(target), r * scale) * _pixelRatio, ShaderUniformDataType.Vec3);
         Vector2 Magnify(Vector2 p) => c + (p - c) * k;
         foreach (var cmd in list.Commands)
         {
@@ -195,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
         var r = _pixelRatio;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)MathF.Round(ix0 * r), (int)MathF.Round((_targetHeight - iy1) * r),
+        Rlgl.Scissor((int)MathF.Round(ix0 * r), (int)MathF.Round(_target.FlipY(iy1) * r),
             (int)MathF.Round(Math.Max(0, ix1 - ix0) * r), (int)MathF.Round(Math.Max(0, iy1 - iy0) * r));
     }
 

@@ -25,7 +25,7 @@ public sealed class WindowPointer
     public Vector2 ToGameScreen(Vector2 windowPixel)
     {
         var p = _world.Window.Letterbox.WindowToPicture(windowPixel);
-        return new Vector2(p.X, _world.ScreenHeight - p.Y);
+        return ScreenSpace.Of(_world).ToBottomLeft(p);
     }
 
     /// <summary>True when the window pixel shows the picture, false on a bar.</summary>
