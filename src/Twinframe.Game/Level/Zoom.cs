@@ -99,6 +99,20 @@ public class Zoom : Behaviour, IDrawContributor
         if (Input.GetKeyDown(Key.Equal) || Input.GetKeyDown(Key.KeypadAdd)) StepBy(1, keyAnchor);
         if (Input.GetKeyDown(Key.Minus) || Input.GetKeyDown(Key.KeypadSubtract)) StepBy(-1, keyAnchor);
         TrackDrag(mouse);
+        PanByCursor(cursor);
+    }
+
+    /// <summary>The keyboard cursor held against an edge of the screen pans that way, so a
+    /// player without a mouse can look round a zoomed picture.</summary>
+    private void PanByCursor(KeyboardCursor? cursor)
+    {
+        if (!IsZoomed || cursor == null || !cursor.visible) return;
+        var p = cursor.position;
+        var push = new Vector2(
+            (Input.GetKey(Key.Left) && p.X <= 1 ? 1 : 0) - (Input.GetKey(Key.Right) && p.X >= Screen.Width - 2 ? 1 : 0),
+            (Input.GetKey(Key.Up) && p.Y <= 1 ? 1 : 0) - (Input.GetKey(Key.Down) && p.Y >= Screen.Height - 2 ? 1 : 0));
+        if (push == Vector2.Zero) return;
+        Pan(p, push * cursor.speed * Screen.Height / 1080f * Time.UnscaledDeltaTime);
     }
 
     private static Vector2 MouseTopLeft() => ScreenSpace.Current.ToTopLeft(Input.MousePosition);

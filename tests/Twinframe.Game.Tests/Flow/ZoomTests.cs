@@ -311,4 +311,73 @@ public sealed class ZoomTests
         Assert.True(StoredMap.TryRead(session.Store.GetString(PlayerInfoManager.StageStarsKey), out var stars));
         Assert.Equal(1, stars[1]);
     }
+
+    /// <summary>Escape pauses and resumes a zoomed level as any other and the zoom stays; giving
+    /// up from the pause panel shows the whole picture again.</summary>
+    [Fact]
+    public void Pausing_keeps_the_zoom_and_giving_up_lets_it_go()
+    {
+        using var session = PlayerSession.PlainStart();
+        var guide = session.Level()!.Value.GetProperty("guideSprite").GetString()!;
+        var (gx, gy) = DifferenceFinder.Centre(session.Look()[guide]);
+        session.Do($"click {gx:0} {gy:0}");
+        session.Do("frames 30");
+
+        session.Do("move 1300 400");
+        session.Do("press KeypadAdd");
+        Assert.Equal(1.5f, ZoomOf(session).Factor);
+        session.Do("press Escape");
+        session.Do("frames 5");
+        Assert.NotNull(PlayerSession.Shown(session.Look(), "FightPausePanel/Panel/RevealBtn"));
+        // Paused, the zoom keys do nothing.
+        session.Do("press KeypadAdd");
+        Assert.Equal(1.5f, ZoomOf(session).Factor);
+        session.Do("press Escape");
+        session.Do("frames 5");
+        Assert.Null(PlayerSession.Shown(session.Look(), "FightPausePanel/Panel"));
+        Assert.Equal(1.5f, ZoomOf(session).Factor);
+
+        session.ClickShown("FightMainPanel/PauseBtn");
+        session.Do("frames 5");
+        session.ClickShown("FightPausePanel/Panel/RevealBtn");
+        session.Do("frames 3");
+        Assert.Equal(1f, ZoomOf(session).Factor);
+        Assert.Equal((1, 0), Tally(session));
+    }
+
+    /// <summary>Without a mouse: + zooms about the keyboard cursor, and the cursor held against
+    /// the screen's edge pans that way, as far as the half goes.</summary>
+    [Fact]
+    public void The_keyboard_cursor_zooms_and_pans_a_zoomed_picture()
+    {
+        using var session = PlayerSession.LevelStart("Levels/chapter1/garden/garden");
+        session.Do("key-down Left");
+        session.Do("frames 1");
+        session.Do("key-up Left");
+        var cursor = session.Look().Values.First(o => o.GetProperty("components").TryGetProperty("KeyboardCursor", out _))
+            .GetProperty("components").GetProperty("KeyboardCursor").GetProperty("position");
+        var at = new Vector2(cursor[0].GetSingle(), cursor[1].GetSingle());
+        session.Do("move 1700 900");
+        session.Do("press Equal");
+        session.Do("press Equal");
+        var view = ZoomOf(session);
+        Assert.Equal(2f, view.Factor);
+        // The place under the cursor stays under it.
+        Assert.Equal(at.X, view.Area.Middle.X + (at.X - view.Centre.X) * 2, 1);
+
+        session.Do("key-down Left");
+        session.Do("frames 120");
+        var left = ZoomOf(session);
+        Assert.True(left.Centre.X < view.Centre.X, $"held at the left edge the view stayed at {left.Centre.X}");
+        session.Do("frames 240");
+        session.Do("key-up Left");
+        // As far as the half goes, and the other half along with it.
+        Assert.Equal(240, ZoomOf(session).Centre.X, 1);
+        Assert.Equal(1920 - 240, ZoomOf(session).TwinCentre.X, 1);
+        session.Do("key-down Up");
+        session.Do("frames 240");
+        session.Do("key-up Up");
+        Assert.Equal(270, ZoomOf(session).Centre.Y, 1);
+        Assert.Equal((0, 0), Tally(session));
+    }
 }
