@@ -20,11 +20,15 @@ internal sealed class FontAtlas : IDisposable
     {
         Latin = latin;
         Chinese = chinese;
+        TextShader = Raylib.LoadShaderFromMemory(null, Shaders.TextFragment);
     }
 
     public Font Latin { get; }
 
     public Font Chinese { get; }
+
+    /// <summary>Draws either face's one-channel atlas as premultiplied white; text is drawn inside it.</summary>
+    public Shader TextShader { get; }
 
     /// <summary>Characters the Latin face draws; everything else goes to the Chinese face.</summary>
     public static bool IsLatin(int codepoint) => codepoint < 0x2000 || codepoint is >= 0x2010 and <= 0x206F && codepoint != 0x2026 && codepoint != 0x2014;
@@ -143,6 +147,7 @@ internal sealed class FontAtlas : IDisposable
     {
         foreach (var f in _owned) Raylib.UnloadFont(f);
         foreach (var t in _ownedTextures) Raylib.UnloadTexture(t);
+        Raylib.UnloadShader(TextShader);
         _owned.Clear();
         _ownedTextures.Clear();
     }

@@ -10,8 +10,9 @@ namespace Twinframe.Desktop;
 /// Rasterised glyph atlases kept in the player's cache folder ($XDG_CACHE_HOME/twinframe/glyphs,
 /// %LOCALAPPDATA%\Twinframe\cache\glyphs), keyed by the font file (path, size, time), the glyph
 /// size and the glyph set, so a start reads one file instead of rasterising thousands of
-/// glyphs. Atlases are single-channel coverage, uploaded as grey+alpha with grey = alpha, which
-/// is white text premultiplied. A cache file that is missing, stale or damaged is rebuilt.
+/// glyphs. Atlases are single-channel coverage, uploaded as one channel and drawn through
+/// <see cref="Shaders.TextFragment"/>, which reads it as white text premultiplied. A cache file
+/// that is missing, stale or damaged is rebuilt.
 /// </summary>
 internal static class GlyphCache
 {
@@ -58,17 +59,16 @@ internal static class GlyphCache
         return alpha;
     }
 
-    /// <summary>A bilinear grey+alpha texture of white premultiplied coverage.</summary>
+    /// <summary>A bilinear one-channel texture of coverage (the text shader makes it white premultiplied).</summary>
     public static unsafe Texture2D Upload(byte[] alpha, int width, int height)
     {
-        var ga = new byte[alpha.Length * 2];
-        for (var i = 0; i < alpha.Length; i++) ga[i * 2] = ga[i * 2 + 1] = alpha[i];
-        Texture2D texture;
-        fixed (byte* data = ga)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        fixed (byte* data = alpha) return Upload(data, width, height);
+    }
+
+    private static unsafe Texture2D Upload(byte* alpha, int width, int height)
+    {
+        var image = new Image { Data = alpha, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
@@ -110,20 +110,25 @@ internal static class GlyphCache
         }
     }
 
-    /// <summary>The cached face, or null when the file is missing or not one of ours.</summary>
+    /// <summary>The cached face, or null when the file is missing or not one of ours. The coverage
+    /// is read straight into native memory for the upload: the Chinese atlas is megabytes, and a
+    /// managed copy of it would stay in the process's peak long after the start.</summary>
     public static unsafe Font? TryLoad(string file)
     {
-        byte[] bytes;
+        FileStream stream;
         try
         {
             if (!File.Exists(file)) return null;
-            bytes = File.ReadAllBytes(file);
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        using var r = new BinaryReader(new MemoryStream(bytes));
+        GlyphInfo* glyphs = null;
+        Rectangle* recs = null;
+        byte* alpha = null;
+        using var r = new BinaryReader(stream);
         try
         {
             if (r.ReadUInt32() != Magic) return null;
@@ -133,28 +138,39 @@ internal static class GlyphCache
             var width = r.ReadInt32();
             var height = r.ReadInt32();
             if (count is <= 0 or > 100_000 || width is <= 0 or > 16384 || height is <= 0 or > 16384) return null;
-            if (bytes.Length != 24 + count * 32L + (long)width * height) return null;
-            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
-            var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+            if (stream.Length != 24 + count * 32L + (long)width * height) return null;
+            glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+            recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
             for (var i = 0; i < count; i++)
             {
                 glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
                 recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             }
-            var alpha = r.ReadBytes(width * height);
-            return new Font
+            var size = width * height;
+            alpha = (byte*)Raylib.MemAlloc((uint)size);
+            var span = new Span<byte>(alpha, size);
+            for (var read = 0; read < size;)
             {
-                BaseSize = baseSize,
-                GlyphCount = count,
-                GlyphPadding = padding,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = Upload(alpha, width, height),
-            };
+                var n = stream.Read(span[read..]);
+                if (n == 0) throw new EndOfStreamException();
+                read += n;
+            }
+            var texture = Upload(alpha, width, height);
+            var font = new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs, Texture = texture };
+            glyphs = null;
+            recs = null;
+            return font;
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is EndOfStreamException or IOException)
         {
             return null;
+        }
+        finally
+        {
+            // The font owns its glyph tables once made; the coverage is on the GPU by then.
+            if (glyphs != null) Raylib.MemFree(glyphs);
+            if (recs != null) Raylib.MemFree(recs);
+            if (alpha != null) Raylib.MemFree(alpha);
         }
     }
 }

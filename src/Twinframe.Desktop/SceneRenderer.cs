@@ -393,7 +393,9 @@ internal sealed class SceneRenderer : IDisposable
         var pad = size * 0.6f;
         var box = new Rectangle((_width - measured.X) / 2f - pad, size, measured.X + 2 * pad, measured.Y + pad);
         Raylib.DrawRectangleRounded(box, 0.4f, 8, new RlColor(20, 24, 32, 230));
+        Raylib.BeginShaderMode(_font.TextShader);
         Raylib.DrawTextEx(_font.Latin, _notice, new Vector2(box.X + pad, box.Y + pad / 2f), size, 0, new RlColor(255, 240, 200, 255));
+        Raylib.EndShaderMode();
     }
 
     public void Dispose()

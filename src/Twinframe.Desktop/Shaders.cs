@@ -3,6 +3,21 @@ namespace Twinframe.Desktop;
 /// <summary>GLSL for the materials that need more than a tinted quad.</summary>
 internal static class Shaders
 {
+    // Text: the glyph atlases hold coverage in one channel; a texel is white text premultiplied by
+    // it. (The built-in face is premultiplied white RGBA, whose red is its coverage too.)
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).r) * colDiffuse * fragColor;
+        }
+        """;
+
     // Ring: "_radius" is the inner radius and "_lineWidth" the ring's width, both in picture units
     // (0.5 reaches the picture's edge). Edges are smoothed by one screen pixel. With "_glow" (picture
     // units) the line is soft-edged, brighter along its middle, and glows on both sides, fading to

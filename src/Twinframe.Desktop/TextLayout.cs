@@ -47,6 +47,7 @@ internal sealed class TextLayout
 
     private void DrawRuns(string line, Vector2 at, float size, RlColor color)
     {
+        Raylib.BeginShaderMode(_fonts.TextShader);
         foreach (var (run, latin) in Runs(line))
         {
             var font = latin ? _fonts.Latin : _fonts.Chinese;
@@ -55,6 +56,7 @@ internal sealed class TextLayout
             Raylib.DrawTextEx(font, run, new Vector2(at.X, y), size, 0, color);
             at.X += Raylib.MeasureTextEx(font, run, size, 0).X;
         }
+        Raylib.EndShaderMode();
     }
 
     public float Measure(string text, float size)
