@@ -12,11 +12,8 @@ namespace Twinframe.Engine.Resources;
 /// </summary>
 public sealed class SvgPicture : IDisposable
 {
-    private readonly SKSvg _svg;
-
-    private SvgPicture(SKSvg svg, SKPicture picture, SvgCleaner.Result cleaned, string file)
+    private SvgPicture(SKPicture picture, SvgCleaner.Result cleaned, string file)
     {
-        _svg = svg;
         File = file;
         Picture = picture;
         Warnings = cleaned.Warnings;
@@ -78,28 +75,49 @@ public sealed class SvgPicture : IDisposable
             using (var stream = new MemoryStream(cleaned.Svg, false))
                 picture = svg.Load(stream);
             if (picture == null) throw new ResourceException($"{file}: not a readable SVG picture");
-            var result = new SvgPicture(svg, picture, cleaned, file);
+            var result = new SvgPicture(Detach(picture), cleaned, file);
             if (result.Width <= 0 || result.Height <= 0)
+            {
+                result.Dispose();
                 throw new ResourceException($"{file}: the SVG has no width and height");
-            PictureDecoder.CheckSize(file, result.Width, result.Height);
+            }
+            try
+            {
+                PictureDecoder.CheckSize(file, result.Width, result.Height);
+            }
+            catch (ResourceException)
+            {
+                result.Dispose();
+                throw;
+            }
             return result;
         }
-        catch (ResourceException)
+        catch (Exception ex) when (ex is not OutOfMemoryException and not ResourceException)
         {
-            svg.Dispose();
-            throw;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            svg.Dispose();
             throw new ResourceException($"{file}: not a readable SVG picture ({ex.GetType().Name}: {ex.Message})");
         }
+        finally
+        {
+            // The library keeps the whole parsed document, its scene and its model beside the
+            // drawing: many times the drawing's size, for every picture a screen names.
+            svg.Dispose();
+        }
+    }
+
+    /// <summary>The drawing on its own: a picture that only draws the library's, which keeps that
+    /// one alive (pictures are shared by count) once the library lets its own go.</summary>
+    private static SKPicture Detach(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(picture.CullRect);
+        canvas.DrawPicture(picture);
+        return recorder.EndRecording();
     }
 
     /// <summary>Straight-alpha RGBA at <paramref name="scale"/> times its size, clamped to the picture caps.</summary>
     public Rendering.DecodedPicture Rasterize(float scale) => PictureDecoder.Rasterize(this, scale);
 
-    public void Dispose() => _svg.Dispose();
+    public void Dispose() => Picture.Dispose();
 
     /// <summary>The fonts shipped under resources/Fonts, the same on every platform.</summary>
     internal static class BundledFonts
