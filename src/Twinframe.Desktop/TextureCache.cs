@@ -17,6 +17,7 @@ internal sealed class TextureCache : IDisposable
     public static float ScaleFor(float density) => Math.Clamp(density, 0.25f, 4f);
 
     private readonly List<EngineTexture> _missing = new();
+    private readonly Dictionary<EngineTexture, NativeRaster> _warmed = new();
 
     /// <summary>
     /// Rasterises on worker threads the vector pictures of a frame that are not on the GPU yet, so
@@ -29,7 +30,20 @@ internal sealed class TextureCache : IDisposable
         foreach (var cmd in list.Commands) Want(cmd.Sprite?.Texture);
         foreach (var ui in list.UiCommands) Want(ui.Sprite?.Texture);
         if (_missing.Count < 2) return;
-        Parallel.ForEach(_missing, t => t.Rasterize(_density));
+        var rasters = new NativeRaster?[_missing.Count];
+        Parallel.For(0, _missing.Count, i =>
+        {
+            try
+            {
+                rasters[i] = _missing[i].RasterizeForUpload(_density);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Get draws it again and meets the fault there.
+            }
+        });
+        for (var i = 0; i < rasters.Length; i++)
+            if (rasters[i] is { } r) _warmed[_missing[i]] = r;
         _missing.Clear();
     }
 
@@ -41,57 +55,28 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var hit)) return hit.Gpu;
-        // A vector picture's pixels are ours once taken (the picture keeps no copy): premultiplied
-        // where they lie and uploaded straight from there. A bitmap's are shared, so copied.
-        var picture = texture.IsVector ? texture.TakeRaster(_density) : texture.Rasterize(1f);
-        var pixels = texture.IsVector ? PremultiplyInPlace(picture.Rgba) : Premultiply(picture.Rgba);
-        var gpu = Upload(pixels, picture.Width, picture.Height);
+        // Drawing blends premultiplied colours, which keeps soft edges free of dark fringes. The
+        // pixels live in native memory only until they are on the GPU.
+        if (!_warmed.Remove(texture, out var raster)) raster = texture.RasterizeForUpload(texture.IsVector ? _density : 1f);
+        Texture2D gpu;
+        using (raster) gpu = Upload(raster);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[texture] = (gpu, texture.IsVector ? _density : 1f);
         return gpu;
     }
 
-    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    private static unsafe Texture2D Upload(NativeRaster raster)
     {
-        fixed (byte* data = rgba)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
-        }
-    }
-
-    private static byte[] PremultiplyInPlace(byte[] rgba)
-    {
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            var a = rgba[i + 3];
-            if (a == 255) continue;
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-        }
-        return rgba;
-    }
-
-    /// <summary>Drawing blends premultiplied colours, which keeps soft edges free of dark fringes.</summary>
-    private static byte[] Premultiply(byte[] rgba)
-    {
-        var result = new byte[rgba.Length];
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            var a = rgba[i + 3];
-            result[i] = (byte)((rgba[i] * a + 127) / 255);
-            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            result[i + 3] = a;
-        }
-        return result;
+        var image = new Image { Data = (void*)raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(image);
     }
 
     public void Dispose()
     {
         foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
         _textures.Clear();
+        foreach (var raster in _warmed.Values) raster.Dispose();
+        _warmed.Clear();
     }
 }

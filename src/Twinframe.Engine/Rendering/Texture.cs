@@ -9,7 +9,10 @@ namespace Twinframe.Engine.Rendering;
 public sealed class Texture
 {
     private readonly Func<float, DecodedPicture> _rasterize;
+    private readonly Func<float, NativeRaster>? _rasterizeForUpload;
     private readonly object _gate = new();
+    // Pixels made ahead by Prepare for the host to upload, at that scale.
+    private (float Scale, NativeRaster Raster)? _prepared;
     // The host asks for one or two scales (window density, maybe a resize), so a tiny cache is enough.
     private readonly List<(float Scale, DecodedPicture Picture)> _cache = new();
 
@@ -25,8 +28,10 @@ public sealed class Texture
     {
     }
 
-    internal Texture(string path, int width, int height, bool isVector, Func<float, DecodedPicture>? rasterize)
+    internal Texture(string path, int width, int height, bool isVector, Func<float, DecodedPicture>? rasterize,
+        Func<float, NativeRaster>? rasterizeForUpload = null)
     {
+        _rasterizeForUpload = rasterizeForUpload;
         if (width <= 0 || height <= 0) throw new ArgumentException($"{path}: picture size {width}x{height} is not positive");
         Path = path;
         Width = width;
@@ -77,9 +82,9 @@ public sealed class Texture
     /// <summary>
     /// Rasterises the given pictures at <see cref="PreparationScale"/> on worker threads in the
     /// background, so the frame that first shows one mostly only uploads it. Content loading calls
-    /// it with every picture a template names (a level's, behind its loading panel; the menus',
-    /// beneath the title). Nothing waits for it: a picture wanted before its turn is rasterised by
-    /// the frame that needs it, or waits for the worker already on it.
+    /// it with every picture a template names when asked to (a level's, behind its loading panel).
+    /// Nothing waits for it: a picture wanted before its turn is rasterised by the frame that needs
+    /// it, or waits for the worker already on it.
     /// </summary>
     public static void Prepare(IEnumerable<Texture> textures)
     {
@@ -92,7 +97,7 @@ public sealed class Texture
             if (t._uploaded) return;
             try
             {
-                t.Rasterize(scale);
+                t.Prepare(scale);
             }
             catch (Exception e)
             {
@@ -104,21 +109,61 @@ public sealed class Texture
 
     private volatile bool _uploaded;
 
-    /// <summary>
-    /// Hands the pixels at <paramref name="scale"/> over to a host that has uploaded them: the
-    /// picture keeps no copy of them and is not prepared again. Asked again, it rasterises anew.
-    /// </summary>
-    public DecodedPicture TakeRaster(float scale)
+    private void Prepare(float scale)
     {
-        var picture = Rasterize(scale);
-        if (!IsVector) return picture;
+        if (_rasterizeForUpload == null)
+        {
+            Rasterize(scale);
+            return;
+        }
+        var key = MathF.Round(scale, 3);
+        lock (_gate)
+        {
+            if (_uploaded || _prepared is { } p && p.Scale == key) return;
+            var raster = _rasterizeForUpload(key);
+            _prepared?.Raster.Dispose();
+            _prepared = (key, raster);
+        }
+    }
+
+    /// <summary>
+    /// Premultiplied pixels at <paramref name="scale"/> for a host to upload and dispose at once:
+    /// the ones <see cref="Prepare"/> made, else drawn now. The picture keeps no copy and is not
+    /// prepared again. A vector picture draws them straight premultiplied in native memory; a
+    /// bitmap's are premultiplied from its own.
+    /// </summary>
+    public NativeRaster RasterizeForUpload(float scale)
+    {
+        if (!(scale > 0) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, $"{Path}: scale must be positive");
+        if (_rasterizeForUpload == null || !IsVector) return Premultiplied(Rasterize(scale));
         var key = MathF.Round(scale, 3);
         lock (_gate)
         {
             _uploaded = true;
-            _cache.RemoveAll(c => c.Scale == key);
+            if (_prepared is { } p)
+            {
+                _prepared = null;
+                if (p.Scale == key) return p.Raster;
+                p.Raster.Dispose();
+            }
+            return _rasterizeForUpload(key);
         }
-        return picture;
+    }
+
+    private static NativeRaster Premultiplied(DecodedPicture picture)
+    {
+        var raster = new NativeRaster(picture.Width, picture.Height);
+        var from = picture.Rgba;
+        var to = raster.Bytes;
+        for (var i = 0; i < from.Length; i += 4)
+        {
+            var a = from[i + 3];
+            to[i] = (byte)((from[i] * a + 127) / 255);
+            to[i + 1] = (byte)((from[i + 1] * a + 127) / 255);
+            to[i + 2] = (byte)((from[i + 2] * a + 127) / 255);
+            to[i + 3] = a;
+        }
+        return raster;
     }
 
     public override string ToString() => $"{Path} ({Width}x{Height})";

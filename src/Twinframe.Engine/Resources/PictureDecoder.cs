@@ -64,28 +64,56 @@ internal static class PictureDecoder
         var svg = SvgPicture.Load(bytes, file);
         foreach (var warning in svg.Warnings) Log.Warning(warning);
         // The document stays alive with the texture: each new scale draws it again.
-        return new Texture(resourcePath, svg.Width, svg.Height, true, svg.Rasterize);
+        return new Texture(resourcePath, svg.Width, svg.Height, true, svg.Rasterize, svg.RasterizeForUpload);
     }
 
     /// <summary>Draws the picture at <paramref name="scale"/> (clamped so the result stays under the caps).</summary>
     internal static DecodedPicture Rasterize(SvgPicture svg, float scale)
     {
-        var picture = svg.Picture;
-        var cull = picture.CullRect;
+        var (w, h, s) = RasterSize(svg, scale);
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap)) Draw(svg, canvas, s);
+        return ToStraightRgba(bitmap, svg.File);
+    }
+
+    /// <summary>The same drawing, premultiplied, straight into native memory for an upload.</summary>
+    internal static NativeRaster RasterizeForUpload(SvgPicture svg, float scale)
+    {
+        var (w, h, s) = RasterSize(svg, scale);
+        var raster = new NativeRaster(w, h);
+        try
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, raster.Pixels, raster.RowBytes)
+                                ?? throw new ResourceException($"{svg.File}: cannot draw a {w}x{h} picture");
+            Draw(svg, surface.Canvas, s);
+            return raster;
+        }
+        catch
+        {
+            raster.Dispose();
+            throw;
+        }
+    }
+
+    private static (int Width, int Height, float Scale) RasterSize(SvgPicture svg, float scale)
+    {
+        var cull = svg.Picture.CullRect;
         var limit = MathF.Min(MaxSide / MathF.Max(MathF.Max(cull.Width, cull.Height), 1), MathF.Sqrt(MaxPixels / MathF.Max(cull.Width * cull.Height, 1)));
         scale = MathF.Min(scale, limit);
         var w = Math.Clamp((int)MathF.Ceiling(cull.Width * scale - 0.001f), 1, MaxSide);
         var h = Math.Clamp((int)MathF.Ceiling(cull.Height * scale - 0.001f), 1, MaxSide);
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(scale);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-        return ToStraightRgba(bitmap, svg.File);
+        return (w, h, scale);
+    }
+
+    private static void Draw(SvgPicture svg, SKCanvas canvas, float scale)
+    {
+        var cull = svg.Picture.CullRect;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(svg.Picture);
+        canvas.Flush();
     }
 
     internal static DecodedPicture ToStraightRgba(SKBitmap bitmap, string file)

@@ -117,6 +117,9 @@ public sealed class SvgPicture : IDisposable
     /// <summary>Straight-alpha RGBA at <paramref name="scale"/> times its size, clamped to the picture caps.</summary>
     public Rendering.DecodedPicture Rasterize(float scale) => PictureDecoder.Rasterize(this, scale);
 
+    /// <summary>Premultiplied RGBA in native memory, for a host to upload and dispose.</summary>
+    public Rendering.NativeRaster RasterizeForUpload(float scale) => PictureDecoder.RasterizeForUpload(this, scale);
+
     public void Dispose() => Picture.Dispose();
 
     /// <summary>The fonts shipped under resources/Fonts, the same on every platform.</summary>
