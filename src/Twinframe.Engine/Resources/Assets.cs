@@ -38,7 +38,7 @@ public static class Assets
             TemplateReader.AssetLoaders[typeof(Texture)] = LoadTexture;
             TemplateReader.AssetLoaders[typeof(AudioClip)] = LoadAudioClip;
             TemplateReader.AssetLoaders[typeof(Material)] = LoadMaterial;
-            TemplateReader.AssetLoaders[typeof(GameObject)] = LoadTemplate;
+            TemplateReader.AssetLoaders[typeof(GameObject)] = path => LoadTemplate(path);
             TemplateReader.IncludedText = TextResources.Load;
             _initialized = true;
         }
@@ -74,18 +74,44 @@ public static class Assets
         Load(path, JsonExtension, file => MaterialReader.Read(TextResources.ReadFile(file), file, Path.GetFileNameWithoutExtension(file)));
 
     /// <summary>A detached object template read from "path.json"; copy it with
-    /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>, never change it.</summary>
-    public static GameObject? LoadTemplate(string path) =>
+    /// <see cref="GameObject.Instantiate(GameObject, Transform?)"/>, never change it. Its pictures
+    /// are rasterised in the background, to be drawn before it is shown.</summary>
+    public static GameObject? LoadTemplate(string path) => LoadTemplate(path, preparePictures: true);
+
+    /// <summary>
+    /// A template as <see cref="LoadTemplate(string)"/>; with <paramref name="preparePictures"/>
+    /// false, each picture is rasterised by the frame that first shows it (the menus at the start:
+    /// the title shows few of the pictures the menu screens name, and the rest would be held in
+    /// memory long before anyone opens them).
+    /// </summary>
+    public static GameObject? LoadTemplate(string path, bool preparePictures) =>
         Load(path, JsonExtension, file =>
         {
             var text = TextResources.ReadFile(file);
             DecodePicturesAhead(text);
-            var template = TemplateReader.Read(text, path + ".json");
-            // Its pictures are drawn before it is shown, not by the first frame that shows it.
-            Texture.Prepare(template.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.Sprite?.Texture)
-                .Concat(template.GetComponentsInChildren<UI.Image>(true).Select(i => i.sprite?.Texture)).OfType<Texture>());
+            // The templates it names are read as it is: a menu's item templates wait for their screen too.
+            var outerSkips = _skipPreparation;
+            _skipPreparation = outerSkips || !preparePictures;
+            GameObject template;
+            try
+            {
+                template = TemplateReader.Read(text, path + ".json");
+            }
+            finally
+            {
+                _skipPreparation = outerSkips;
+            }
+            if (preparePictures && !outerSkips) PreparePictures(template);
             return template;
         });
+
+    [ThreadStatic]
+    private static bool _skipPreparation;
+
+    /// <summary>Rasterises the pictures of a template in the background (see <see cref="Texture.Prepare"/>).</summary>
+    public static void PreparePictures(GameObject template) =>
+        Texture.Prepare(template.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.Sprite?.Texture)
+            .Concat(template.GetComponentsInChildren<UI.Image>(true).Select(i => i.sprite?.Texture)).OfType<Texture>());
 
     /// <summary>
     /// Decodes one picture file in full, as loading would, without caching it (for <c>validate</c>).

@@ -175,7 +175,8 @@ public static class LevelBootstrap
         cam.AddComponent<Camera>();
         cam.AddComponent<CameraController>();
 
-        var boardTemplate = Assets.LoadTemplate(BlackBoardTemplate)
+        // The menus' pictures are rasterised when their screens are first shown, not all at the start.
+        var boardTemplate = Assets.LoadTemplate(BlackBoardTemplate, preparePictures: false)
                             ?? throw new LevelStartException($"no play-field template at resources/{BlackBoardTemplate}.json");
         var board = GameObject.Instantiate(boardTemplate).GetComponent<BlackBoardController>()
                     ?? throw new LevelStartException($"{BlackBoardTemplate}: carries no BlackBoardController");
@@ -193,7 +194,7 @@ public static class LevelBootstrap
         try
         {
             Twinframe.Engine.Logging.StartupTrace.Mark("music");
-            template = Assets.LoadTemplate(UITemplate);
+            template = Assets.LoadTemplate(UITemplate, preparePictures: false);
             Twinframe.Engine.Logging.StartupTrace.Mark("UI template read");
         }
         catch (Exception ex) when (ex is ResourceException or TemplateException)
