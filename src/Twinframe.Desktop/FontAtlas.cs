@@ -100,7 +100,7 @@ internal sealed class FontAtlas : IDisposable
     private static string ContentStamp()
     {
         var root = ResourcePaths.Root;
-        var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var hash = new StableHash();
         foreach (var folder in ChineseSources)
         {
             var dir = Path.Combine(root, folder);
@@ -108,10 +108,10 @@ internal sealed class FontAtlas : IDisposable
             foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var info = new FileInfo(file);
-                hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{Path.GetRelativePath(root, file)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}\n"));
+                hash.Add($"{Path.GetRelativePath(root, file)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}");
             }
         }
-        return "chinese-" + Convert.ToHexString(hash.GetHashAndReset(), 0, 12);
+        return "chinese-" + hash.Hex();
     }
 
     /// <summary>Curly quotes and the bullet, beyond Latin-1 and Latin Extended-A.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
 using Twinframe.Engine.Logging;
@@ -40,7 +39,7 @@ internal static class GlyphCache
         if (folder == null) return null;
         var info = new FileInfo(fontFile);
         var key = $"{Path.GetFullPath(fontFile)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{size}|{glyphSet}";
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 12).ToLowerInvariant();
+        var hash = StableHash.Of(key);
         return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}-{hash}.atlas");
     }
 
@@ -103,10 +102,35 @@ internal static class GlyphCache
                 w.Write(alpha);
             }
             File.Move(temp, file, overwrite: true);
+            Prune(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"glyph cache {file} not written: {e.Message}");
+        }
+    }
+
+    /// <summary>How many atlases of one font and size are kept (each content change or install makes a new one).</summary>
+    public const int KeptPerFace = 4;
+
+    /// <summary>Forgets all but the newest few atlases of the same font and size, so edited content
+    /// or many installs do not fill the cache folder (8 MB a Chinese atlas).</summary>
+    private static void Prune(string file)
+    {
+        var name = Path.GetFileName(file);
+        var face = name[..(name.LastIndexOf('-') + 1)];
+        var stale = new DirectoryInfo(Path.GetDirectoryName(file)!).GetFiles(face + "*.atlas")
+            .OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptPerFace);
+        foreach (var old in stale)
+        {
+            try
+            {
+                old.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another copy of the game may be reading it; it goes next time.
+            }
         }
     }
 
