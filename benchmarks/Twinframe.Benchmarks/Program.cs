@@ -14,6 +14,7 @@ public static class Program
           draw [N]                 N sprites (default 400) drawn by the engine and by plain Raylib calls, in a window
           frame                    the engine's frame loop, headless
           level [check]            a busy level, headless; check exits 1 when a frame allocates
+          screens                  the title, chapter and stage screens opened by clicks in a window: frame times, memory
           start [RUNS]             process start to the first drawn frame and peak memory, against an empty window
           store [N | stream]       durable writes to the player's store
           empty-window             the floor of start: one cleared frame in a window
@@ -76,6 +77,7 @@ public static class Program
                 "draw" => DrawBenchmark.Run(rest, output, error),
                 "frame" => FrameLoopBenchmark.Run(output),
                 "level" => LevelBenchmark.Run(rest, level, output, error),
+                "screens" when rest.Length == 0 => ScreensBenchmark.Run(output, error),
                 "start" => StartBenchmark.Run(rest, game, output, error),
                 "store" => StoreBenchmark.Run(rest, dataDir, output),
                 StartBenchmark.FloorName => StartBenchmark.EmptyWindow(),
@@ -90,7 +92,7 @@ public static class Program
 
     private static int Unknown(string name, TextWriter error)
     {
-        error.WriteLine($"twinframe-bench: unknown benchmark \"{name}\" (known: draw, frame, level, start, store, {StartBenchmark.FloorName})");
+        error.WriteLine($"twinframe-bench: unknown benchmark \"{name}\" (known: draw, frame, level, screens, start, store, {StartBenchmark.FloorName}; screens takes no arguments)");
         return 2;
     }
 
