@@ -2,18 +2,20 @@ using System.Numerics;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 
-namespace Twinframe.Engine.Tests.UI;
+namespace Twinframe.Testing;
 
-/// <summary>A scene with one canvas (1920 x 1080 reference) and a dispatcher.</summary>
-internal sealed class UiFixture
+/// <summary>A scene with one canvas (1920 x 1080 reference), a dispatcher and input at screen pixels.</summary>
+public sealed class UiFixture
 {
     public readonly World World;
     public readonly Canvas Canvas;
     public readonly GameObject Events;
+    public readonly TestInput Input;
 
     public UiFixture(int width = 1920, int height = 1080, float match = 0f)
     {
         World = new World { ScreenWidth = width, ScreenHeight = height };
+        Input = new TestInput(World);
         Events = new GameObject("EventSystem");
         Events.AddComponent<EventSystem>();
         var root = new GameObject("Canvas");
@@ -27,12 +29,5 @@ internal sealed class UiFixture
         => RectTransform.Create(parent ?? Canvas.Transform, name, anchorMin, anchorMax, position, size);
 
     /// <summary>Presses and releases mouse button 0 at a screen pixel (y up), one frame each.</summary>
-    public void Click(float x, float y)
-    {
-        World.Input.SetMousePosition(new Vector2(x, y));
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        World.Input.SetMouseButton(0, false);
-        World.Step();
-    }
+    public void Click(float x, float y) => Input.Click(new Vector2(x, y));
 }
