@@ -20,25 +20,13 @@ public sealed class LevelBootstrapTests
         return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(seed) };
     }
 
-    private static void Click(World world, Vector3 worldPoint)
-    {
-        // A scripted move that stops the player (the harbour's visitor boat) holds taps until it ends.
-        var level = GameObject.FindObjectOfType<LevelController>();
-        for (var i = 0; i < 600 && level is { ignoreTouchFlag: > 0 }; i++) world.Step();
-        var s = Camera.Main!.WorldToScreenPoint(worldPoint);
-        world.Input.SetMousePosition(new Vector2(s.X, s.Y));
-        world.Input.SetMouseButton(0, true);
-        world.Step();
-        world.Input.SetMouseButton(0, false);
-        for (var i = 0; i < 5; i++) world.Step();
-    }
-
     private static void FindAll(World world, LevelController level)
     {
+        var input = new TestInput(world);
         for (var i = 0; i < level.diffSprites.Count; i++)
         {
             var s = level.diffSprites[i];
-            Click(world, (i % 2 == 0 ? s : s.target!).Transform.Position);
+            LevelFixture.TapWhenLetIn(input, (i % 2 == 0 ? s : s.target!).Transform.Position);
         }
     }
 
@@ -82,13 +70,9 @@ public sealed class LevelBootstrapTests
     {
         var world = NewWorld(2);
         var level = LevelBootstrap.StartTestLevel(TestLevel);
-        for (var i = 0; i < 10; i++) world.Step();
-        var pause = GameObject.Find("PauseBtn")!.GetComponent<Twinframe.Engine.UI.RectTransform>()!.ScreenRect();
-        world.Input.SetMousePosition(new Vector2(pause.X + pause.Width / 2, pause.Y + pause.Height / 2)); // y up, as the engine's screen
-        world.Input.SetMouseButton(0, true);
-        world.Step();
-        world.Input.SetMouseButton(0, false);
-        world.Step();
+        var input = new TestInput(world);
+        input.Frames(10);
+        input.Click(GameObject.Find("PauseBtn")!);
         Assert.Equal(0, Time.TimeScale); // the button paused the game
         Assert.Equal(0, level.clickFrenquencyMgr!.nextIndex);
         Assert.Equal(0, level.score);
@@ -136,15 +120,11 @@ public sealed class LevelBootstrapTests
     private static void ShowsItsStage(World world, Twinframe.Engine.Logging.MemoryLogSink errors)
     {
         var level = LevelBootstrap.StartTestLevel("Levels/chapter1/lighthouse/lighthouse", 2);
-        for (var i = 0; i < 10; i++) world.Step();
-        Press(world, Key.Escape);
+        var input = new TestInput(world);
+        input.Frames(10);
+        input.Press(Key.Escape);
         var pause = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.FightPausePanel>()!;
-        var (x, y, w, h) = pause.Transform.Find("Panel/InfoBtn")!.GameObject.GetComponent<Twinframe.Engine.UI.RectTransform>()!.ScreenRect();
-        world.Input.SetMousePosition(new Vector2(x + w / 2, y + h / 2));
-        world.Input.SetMouseButton(0, true);
-        world.Step();
-        world.Input.SetMouseButton(0, false);
-        world.Step();
+        input.Click(pause.Transform.Find("Panel/InfoBtn")!.GameObject);
 
         var info = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.LevelDescPanel>()!;
         var stage = TableController.Instance!.stageList.Values.Single(s => s.prefabPath == "lighthouse");
@@ -155,19 +135,11 @@ public sealed class LevelBootstrapTests
         Assert.Equal(0, level.curStage);
     }
 
-    private static void Press(World world, Key key)
-    {
-        world.Input.SetKey(key, true);
-        world.Step();
-        world.Input.SetKey(key, false);
-        world.Step();
-    }
-
     /// <summary>A stage started from the tables shows once its loading panel has handed over and its cover has cleared.</summary>
-    private static void WaitUntilShown(World world, LevelController level)
+    private static void WaitUntilShown(TestInput input, LevelController level)
     {
-        for (var i = 0; i < 600 && !level.readyUpdate; i++) world.Step();
-        for (var i = 0; i < 60; i++) world.Step();
+        input.StepUntil(() => level.readyUpdate, 600);
+        input.Frames(60);
     }
 
     [Fact]
@@ -176,22 +148,23 @@ public sealed class LevelBootstrapTests
         var world = NewWorld(5);
         PlayerInfoManager.ResetInstanceForTests();
         var first = LevelBootstrap.StartStage(1, 1);
-        WaitUntilShown(world, first);
+        var input = new TestInput(world);
+        WaitUntilShown(input, first);
         var pause = GameObject.FindObjectOfType<Twinframe.Game.LevelUI.FightPausePanel>(includeInactive: true)!;
 
-        Press(world, Key.Escape);
+        input.Press(Key.Escape);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(pause.GameObject.ActiveInHierarchy);
-        Press(world, Key.Escape);
+        input.Press(Key.Escape);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(pause.GameObject.ActiveInHierarchy);
 
-        Click(world, first.diffSprites[0].isSource && !first.diffSprites[0].hideBeforeFind
+        LevelFixture.TapWhenLetIn(input, first.diffSprites[0].isSource && !first.diffSprites[0].hideBeforeFind
             ? first.diffSprites[0].Transform.Position : first.diffSprites[0].target!.Transform.Position);
         Assert.Equal(1, first.score);
-        Press(world, Key.Escape);
-        pause.OnHomeCallback();
-        for (var i = 0; i < 10; i++) world.Step();
+        input.Press(Key.Escape);
+        input.Click(pause.Transform.Find("Panel/HomeBtn")!.GameObject);
+        input.Frames(10);
         Assert.True(first.IsDestroyed);
         Assert.Null(GameObject.FindObjectOfType<LevelController>());
         var ui = UIMgr.Instance!;
@@ -207,7 +180,7 @@ public sealed class LevelBootstrapTests
         var world = NewWorld(4);
         PlayerInfoManager.ResetInstanceForTests();
         var level = LevelBootstrap.StartStage(1, 2);
-        WaitUntilShown(world, level);
+        WaitUntilShown(new TestInput(world), level);
         Assert.True(level.readyUpdate);
         Assert.True(GameObject.Find("FightMainPanel")!.ActiveInHierarchy);
         FindAll(world, level);

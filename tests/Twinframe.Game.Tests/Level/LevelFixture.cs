@@ -21,6 +21,7 @@ public sealed class LevelFixture : IDisposable
     public const float Dt = 0.02f;
 
     public World World { get; }
+    public TestInput Input { get; }
     public MemoryLogSink Log { get; } = new();
     public BlackBoardController Board { get; }
     public UIMgr? Ui { get; private set; }
@@ -32,6 +33,7 @@ public sealed class LevelFixture : IDisposable
         ResetStatics();
         World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(seed) };
         World.RethrowBehaviourExceptions = true;
+        Input = new TestInput(World);
         Twinframe.Engine.Logging.Log.AddSink(Log);
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -181,19 +183,20 @@ public sealed class LevelFixture : IDisposable
     public SpriteController Sprite(string name) => Obj(name).GetComponent<SpriteController>()!;
 
     /// <summary>Mouse button 0 down this frame at a screen pixel (y up), up the next.</summary>
-    public void Click(Vector2 screen)
-    {
-        World.Input.SetMousePosition(screen);
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        World.Input.SetMouseButton(0, false);
-        World.Step();
-    }
+    public void Click(Vector2 screen) => Input.Click(screen);
 
-    public void ClickWorld(Vector3 world)
+    public void ClickWorld(Vector3 world) => Input.ClickWorld(world);
+
+    /// <summary>
+    /// A tap on a world point of the level running in <paramref name="input"/>'s world, once a
+    /// scripted move that holds taps (the harbour's visitor boat) has ended, and the frames its
+    /// find needs to land.
+    /// </summary>
+    public static void TapWhenLetIn(TestInput input, Vector3 worldPoint)
     {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        Click(new Vector2(s.X, s.Y));
+        input.StepUntil(() => LevelController.GetInstance() is not { ignoreTouchFlag: > 0 }, 600);
+        input.ClickWorld(worldPoint);
+        input.Frames(4);
     }
 
     public void ClickSprite(string name) => ClickWorld(Obj(name).Transform.Position);

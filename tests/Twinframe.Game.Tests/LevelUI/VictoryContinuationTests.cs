@@ -21,33 +21,21 @@ public sealed class VictoryContinuationTests
         return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(4) };
     }
 
-    private static void Click(World world, Vector3 worldPoint)
-    {
-        // A scripted move that stops the player holds taps until it ends.
-        var level = LevelController.GetInstance();
-        for (var i = 0; i < 600 && level is { ignoreTouchFlag: > 0 }; i++) world.Step();
-        var s = Camera.Main!.WorldToScreenPoint(worldPoint);
-        world.Input.SetMousePosition(new Vector2(s.X, s.Y));
-        world.Input.SetMouseButton(0, true);
-        world.Step();
-        world.Input.SetMouseButton(0, false);
-        for (var i = 0; i < 5; i++) world.Step();
-    }
-
     /// <summary>Finds every difference, then runs until the level and its victory panel are gone (or 12 s pass); the level that follows, if any.</summary>
     private static LevelController? WinAndContinue(World world, LevelController level)
     {
+        var input = new TestInput(world);
         // The loading panel hands over once it has loaded, and its cover clears off the level.
-        for (var i = 0; i < 600 && !level.readyUpdate; i++) world.Step();
-        for (var i = 0; i < 60; i++) world.Step();
+        input.StepUntil(() => level.readyUpdate, 600);
+        input.Frames(60);
         for (var i = 0; i < level.diffSprites.Count; i++)
         {
             var s = level.diffSprites[i];
-            Click(world, (i % 2 == 0 ? s : s.target!).Transform.Position);
+            LevelFixture.TapWhenLetIn(input, (i % 2 == 0 ? s : s.target!).Transform.Position);
         }
-        for (var i = 0; i < 600 && !level.IsDestroyed; i++) world.Step();
+        input.StepUntil(() => level.IsDestroyed, 600);
         // The victory panel ends a moment after the level has gone.
-        for (var i = 0; i < 120 && UIMgr.Instance!.fightUI!.ActiveSelf; i++) world.Step();
+        input.StepUntil(() => !UIMgr.Instance!.fightUI!.ActiveSelf, 120);
         var next = LevelController.GetInstance();
         return next == level || next is { IsDestroyed: true } ? null : next;
     }
@@ -76,8 +64,9 @@ public sealed class VictoryContinuationTests
         for (var i = 0; i < 10; i++) world.Step();
         // A test level never ends by itself; the victory panel is asked for as the level's end would.
         UIMgr.Instance!.ShowVectoryPanel(0, 2);
-        for (var i = 0; i < 600 && LevelController.GetInstance() == level; i++) world.Step();
-        for (var i = 0; i < 5; i++) world.Step();
+        var input = new TestInput(world);
+        input.StepUntil(() => LevelController.GetInstance() != level, 600);
+        input.Frames(5);
         var next = LevelController.GetInstance();
         Assert.NotSame(level, next);
         Assert.NotNull(next);

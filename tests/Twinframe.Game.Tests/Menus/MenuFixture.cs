@@ -30,6 +30,7 @@ public sealed class MenuFixture : IDisposable
         LevelFixture.ResetStatics();
         World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(5) };
         World.RethrowBehaviourExceptions = true;
+        Input = new TestInput(World);
         World.Clock = Clock;
         if (store != null) World.Store = store;
         progress?.Invoke(World.Store);
@@ -70,6 +71,7 @@ public sealed class MenuFixture : IDisposable
     }
 
     public World World { get; }
+    public TestInput Input { get; }
 
     /// <summary>The wall clock; it stands still unless a test moves it.</summary>
     public VirtualWallClock Clock { get; } = new(new DateTime(2026, 12, 23, 9, 30, 0, DateTimeKind.Local));
@@ -108,53 +110,18 @@ public sealed class MenuFixture : IDisposable
     public GameObject Obj(string path, GameObject? root = null) =>
         (root ?? Canvas).Transform.Find(path)?.GameObject ?? throw new Xunit.Sdk.XunitException($"no \"{path}\" under {(root ?? Canvas).Name}");
 
-    /// <summary>The centre of an object's UI rectangle, in screen pixels with y up.</summary>
-    public Vector2 Centre(GameObject go)
-    {
-        var (x, y, w, h) = go.GetComponent<RectTransform>()!.ScreenRect();
-        return new Vector2(x + w / 2, y + h / 2);
-    }
+    /// <summary>Where a click on the object lands, in screen pixels with y up.</summary>
+    public Vector2 Centre(GameObject go) => Input.ScreenPointOf(go);
 
-    public void Click(Vector2 at)
-    {
-        World.Input.SetMousePosition(at);
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        World.Input.SetMouseButton(0, false);
-        World.Step();
-    }
+    public void Click(Vector2 at) => Input.Click(at);
 
-    public void Click(GameObject go) => Click(Centre(go));
+    public void Click(GameObject go) => Input.Click(go);
 
-    /// <summary>Button down at <paramref name="from"/>, moved in <paramref name="steps"/> frames to <paramref name="to"/>, up there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 10)
-    {
-        World.Input.SetMousePosition(from);
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        for (var k = 1; k <= steps; k++)
-        {
-            World.Input.SetMousePosition(Vector2.Lerp(from, to, k / (float)steps));
-            World.Step();
-        }
-        World.Input.SetMouseButton(0, false);
-        World.Step();
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 10) => Input.Drag(from, to, steps);
 
-    public void Wheel(Vector2 at, float notches)
-    {
-        World.Input.SetMousePosition(at);
-        World.Input.AddScroll(new Vector2(0, notches));
-        World.Step();
-    }
+    public void Wheel(Vector2 at, float notches) => Input.Wheel(at, notches);
 
-    public void HoldKey(Key key, double seconds)
-    {
-        World.Input.SetKey(key, true);
-        Seconds(seconds);
-        World.Input.SetKey(key, false);
-        World.Step();
-    }
+    public void HoldKey(Key key, double seconds) => Input.Hold(key, (int)Math.Ceiling(seconds / Dt - 1e-9));
 
     /// <summary>Chapter item k (1-based) of the chapter row.</summary>
     public GameObject ChapterItem(int k) => Chapters.chapterSV!.items[k - 1];

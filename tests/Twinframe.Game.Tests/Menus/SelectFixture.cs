@@ -27,6 +27,7 @@ public sealed class SelectFixture : IDisposable
         PlayerInfoManager.ResetInstanceForTests();
         World = new World { ScreenWidth = 1920, ScreenHeight = 1080, FrameDeltaTime = Dt, Random = new Random(3) };
         World.RethrowBehaviourExceptions = true;
+        Input = new TestInput(World);
         Log.AddSink(LogSink);
         (Tables, Player) = DataStartup.Create();
 
@@ -70,6 +71,7 @@ public sealed class SelectFixture : IDisposable
     }
 
     public World World { get; }
+    public TestInput Input { get; }
     public MemoryLogSink LogSink { get; } = new();
     public TableController Tables { get; }
     public PlayerInfoManager Player { get; }
@@ -95,40 +97,17 @@ public sealed class SelectFixture : IDisposable
 
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / Dt));
 
-    /// <summary>Presses and releases mouse button 0 at a screen pixel (top-left origin), as the script's click does.</summary>
-    public void Click(float x, float y)
-    {
-        World.Input.SetMousePosition(ScreenSpace.Of(World).ToBottomLeft(new Vector2(x, y)));
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        World.Input.SetMouseButton(0, false);
-        World.Step();
-    }
+    /// <summary>A click at a screen pixel (top-left origin), as the script's click does.</summary>
+    public void Click(float x, float y) => Input.ClickPixel(x, y);
 
-    /// <summary>Drags with mouse button 0 from one screen pixel to another (top-left origin) over some frames, then lets go.</summary>
+    /// <summary>A drag from one screen pixel to another (top-left origin), held still before letting go so the row does not glide on.</summary>
     public void Drag(float x1, float y1, float x2, float y2, int frames = 20)
     {
-        World.Input.SetMousePosition(ScreenSpace.Of(World).ToBottomLeft(new Vector2(x1, y1)));
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        for (var i = 1; i <= frames; i++)
-        {
-            var t = i / (float)frames;
-            World.Input.SetMousePosition(ScreenSpace.Of(World).ToBottomLeft(new Vector2(x1 + (x2 - x1) * t, y1 + (y2 - y1) * t)));
-            World.Step();
-        }
-        // Held still before letting go, so the row does not glide on.
-        for (var i = 0; i < 10; i++) World.Step();
-        World.Input.SetMouseButton(0, false);
-        World.Step();
+        var screen = ScreenSpace.Of(World);
+        Input.Drag(screen.ToBottomLeft(new Vector2(x1, y1)), screen.ToBottomLeft(new Vector2(x2, y2)), frames, holdFrames: 10);
     }
 
-    /// <summary>Clicks the centre of an object's rectangle on screen.</summary>
-    public void Click(GameObject target)
-    {
-        var (x, y, w, h) = target.GetComponent<RectTransform>()!.ScreenRect();
-        Click(x + w / 2, ScreenSpace.Of(World).FlipY(y + h / 2));
-    }
+    public void Click(GameObject target) => Input.Click(target);
 
     public IEnumerable<string> UiSounds() =>
         AudioContext.For(World).Recording!.Played.Where(v => v.Request.OneShot).Select(v => v.ClipName);

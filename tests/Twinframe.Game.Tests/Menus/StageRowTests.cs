@@ -91,6 +91,9 @@ public sealed class StageRowTests
             var secret = m.Row.items[7].GetComponent<StageSVHideItem>()!;
             Assert.Equal("StageNormalItemLock", secret.anim!.GetCurrentStateName(0));
             Assert.Equal("12/18", secret.starInfo!.text);
+            // Scrolled into view first: a click off the screen would prove nothing.
+            m.Row.scroll!.horizontalNormalizedPosition = 1;
+            m.Frames(2);
             m.Click(m.Obj("item/frame", secret.GameObject));
             Assert.Empty(m.Selections);
         }

@@ -25,6 +25,7 @@ public sealed class ShellFixture : IDisposable
         PlayerInfoManager.ResetInstanceForTests();
         World = new World { FrameDeltaTime = Dt, Random = new Random(7) };
         World.RethrowBehaviourExceptions = true;
+        Input = new TestInput(World);
         if (store != null) World.Store = store;
         progress?.Invoke(World.Store);
         Log.AddSink(Logs);
@@ -34,6 +35,7 @@ public sealed class ShellFixture : IDisposable
     }
 
     public World World { get; }
+    public TestInput Input { get; }
     public MemoryLogSink Logs { get; } = new();
     public RecordingAudioBackend Sound { get; }
     public UIMgr Ui { get; }
@@ -49,31 +51,15 @@ public sealed class ShellFixture : IDisposable
     public GameObject Obj(string path) =>
         Ui.Transform.Find(path)?.GameObject ?? throw new Xunit.Sdk.XunitException($"no \"{path}\" under the UI");
 
-    /// <summary>The centre of an object's UI rectangle, in screen pixels with y up.</summary>
-    public Vector2 Centre(GameObject go)
-    {
-        var (x, y, w, h) = go.GetComponent<RectTransform>()!.ScreenRect();
-        return new Vector2(x + w / 2, y + h / 2);
-    }
+    /// <summary>Where a click on the object lands, in screen pixels with y up.</summary>
+    public Vector2 Centre(GameObject go) => Input.ScreenPointOf(go);
 
-    public void Click(Vector2 at)
-    {
-        World.Input.SetMousePosition(at);
-        World.Input.SetMouseButton(0, true);
-        World.Step();
-        World.Input.SetMouseButton(0, false);
-        World.Step();
-    }
+    public void Click(Vector2 at) => Input.Click(at);
 
-    public void Click(string path) => Click(Centre(Obj(path)));
+    /// <summary>A click on the object at a path under the UI manager.</summary>
+    public void Click(string path) => Input.Click(Obj(path));
 
-    public void Press(Key key)
-    {
-        World.Input.SetKey(key, true);
-        World.Step();
-        World.Input.SetKey(key, false);
-        World.Step();
-    }
+    public void Press(Key key) => Input.Press(key);
 
     public string[] Played() => Sound.Played.Select(v => v.Request.Clip.Name).ToArray();
 

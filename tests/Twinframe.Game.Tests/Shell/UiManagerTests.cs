@@ -45,12 +45,7 @@ public sealed class UiManagerTests
         f.Seconds(1.5);
         f.Click(new Vector2(700, 300));
         f.Seconds(1);
-        var card = f.Centre(f.Obj("MainUI/ChapterPanel/Row/Content/chapter1/unlockPanel"));
-        f.World.Input.SetMousePosition(card);
-        f.World.Input.SetMouseButton(0, true);
-        f.World.Step();
-        f.World.Input.SetMouseButton(0, false);
-        f.World.Step();
+        f.Click("MainUI/ChapterPanel/Row/Content/chapter1/unlockPanel");
         Assert.True(ui.stagePanel!.ActiveSelf);
         Assert.False(EventSystem.IsInputEnabled);
         var frames = 0;

@@ -15,9 +15,11 @@ public sealed class PrototypeSceneTests : IDisposable
 {
     private readonly World _world = new() { FrameDeltaTime = 1.0 / 16 };
     private readonly MemoryLogSink _logs = new();
+    private readonly TestInput _input;
 
     public PrototypeSceneTests()
     {
+        _input = new TestInput(_world);
         World.RethrowBehaviourExceptions = true;
         Log.AddSink(_logs);
     }
@@ -33,23 +35,9 @@ public sealed class PrototypeSceneTests : IDisposable
         for (var i = 0; i < n; i++) _world.Step();
     }
 
-    private void Click(GameObject go)
-    {
-        var screen = Camera.Main!.WorldToScreenPoint(go.Transform.Position);
-        _world.Input.SetMousePosition(new Vector2(screen.X, screen.Y));
-        _world.Input.SetMouseButton(0, true);
-        _world.Step();
-        _world.Input.SetMouseButton(0, false);
-        _world.Step();
-    }
+    private void Click(GameObject go) => _input.ClickWorld(go.Transform.Position);
 
-    private void PressEscape()
-    {
-        _world.Input.SetKey(Key.Escape, true);
-        _world.Step();
-        _world.Input.SetKey(Key.Escape, false);
-        _world.Step();
-    }
+    private void PressEscape() => _input.Press(Key.Escape);
 
     private static GameObject Named(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no \"{name}\"");
 
