@@ -28,8 +28,8 @@ public class WindowModeSetting : Behaviour
     private void Store(bool fullScreen)
     {
         var p = player ?? PlayerInfoManager.Instance;
-        if (p == null || p.Settings.FullScreen == fullScreen) return;
-        p.ChangeSettings(s => s.FullScreen = fullScreen);
+        // Stored even when it equals the default: the choice was the player's.
+        p?.ChangeSettings(s => s.FullScreen = fullScreen);
     }
 
     /// <summary>Switches full screen on or off; the change is stored through the window's event.</summary>

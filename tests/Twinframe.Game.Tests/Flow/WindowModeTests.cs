@@ -43,4 +43,32 @@ public sealed class WindowModeTests
         session.Do("fullscreen on");
         Assert.True(GameSettings.StoredFullScreen(session.Store));
     }
+
+    private static string Label(PlayerSession session) =>
+        session.Look()["UIMgr/MainUI/OptionBorderPanel/Card/WindowBtn/Label"].GetProperty("components").GetProperty("Text").GetProperty("text").GetString()!;
+
+    [Fact]
+    public void The_options_window_button_switches_says_which_mode_is_on_and_follows_F11()
+    {
+        using var session = PlayerSession.PlainStart(atTitle: true);
+        new MenuRoad(session).LeaveTitle();
+        session.Do("press Escape");
+        session.Do("frames 10");
+        Assert.NotNull(PlayerSession.Shown(session.Look(), "OptionBorderPanel/Card/WindowBtn"));
+        var window = session.Host.World.Window;
+        Assert.False(window.FullScreen);
+        Assert.Equal("Full screen: Off", Label(session));
+
+        session.ClickShown("OptionBorderPanel/Card/WindowBtn");
+        session.Do("frames 2");
+        Assert.True(window.FullScreen);
+        Assert.Equal("Full screen: On", Label(session));
+        Assert.True(GameSettings.StoredFullScreen(session.Store));
+
+        // Switched behind the open panel, the button tells the truth on the next frame.
+        session.Do("fullscreen off");
+        session.Do("frames 1");
+        Assert.Equal("Full screen: Off", Label(session));
+        Assert.False(GameSettings.StoredFullScreen(session.Store));
+    }
 }

@@ -29,6 +29,8 @@ public sealed class KeyboardTests
         // Down goes on through the panel and round; the close control comes last.
         f.Press(Key.Down);
         f.Press(Key.Down);
+        Assert.Equal("WindowBtn", keys.focused?.GameObject.Name);
+        f.Press(Key.Down);
         f.Press(Key.Down);
         Assert.Equal("CloseBtn", keys.focused?.GameObject.Name);
         f.Press(Key.Tab);
