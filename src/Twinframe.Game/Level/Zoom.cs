@@ -46,6 +46,7 @@ public class Zoom : Behaviour, IDrawContributor
     private World? _world;
     private Sprite? _badge;
     private (int, int) _placedFor;
+    private SpriteController? _hinted;
     private ZoomView? _view;
     private string _badgeText = "";
     private float _badgeFor;
@@ -100,6 +101,20 @@ public class Zoom : Behaviour, IDrawContributor
         if (Input.GetKeyDown(Key.Minus) || Input.GetKeyDown(Key.KeypadSubtract)) StepBy(-1, keyAnchor);
         TrackDrag(mouse);
         PanByCursor(cursor);
+        FollowHint();
+    }
+
+    /// <summary>A hint asked for while zoomed on another part of the picture brings its difference into view.</summary>
+    private void FollowHint()
+    {
+        var tip = DiffTipMgr.Instance?.curTipSprite;
+        if (tip == _hinted) return;
+        _hinted = tip;
+        if (tip == null || tip.IsDestroyed || !IsZoomed || Camera.Main is not { } cam) return;
+        var w = ScreenSpace.Current.ToTopLeft(cam.WorldToScreenPoint(tip.Transform.Position));
+        var at = new Vector2(w.X, w.Y);
+        if (HalfAt(at) is not { } half || half.Area.Contains(half.ToScreen(at, factor))) return;
+        Settle(half, at);
     }
 
     /// <summary>The keyboard cursor held against an edge of the screen pans that way, so a

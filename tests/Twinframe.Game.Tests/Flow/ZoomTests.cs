@@ -380,4 +380,27 @@ public sealed class ZoomTests
         Assert.Equal(270, ZoomOf(session).Centre.Y, 1);
         Assert.Equal((0, 0), Tally(session));
     }
+
+    /// <summary>A hint bought while zoomed on a far corner pans its difference into view.</summary>
+    [Fact]
+    public void A_hint_while_zoomed_brings_its_difference_into_view()
+    {
+        using var session = PlayerSession.LevelStart("Levels/chapter1/harbour/harbour");
+        session.Do("key-down LeftControl");
+        session.Do("scroll 20 20 4");
+        session.Do("key-up LeftControl");
+        Assert.Equal(3f, ZoomOf(session).Factor);
+        session.Do("press H");
+        session.Do("frames 10");
+        session.ClickShown("FightTipPanel/Panel/TipShopBtn");
+        session.Do("frames 10");
+        var objects = session.Look();
+        var tips = objects.Values.First(o => o.GetProperty("components").TryGetProperty("DiffTipMgr", out _)).GetProperty("components").GetProperty("DiffTipMgr");
+        var hinted = tips.GetProperty("curTipSprite").GetString();
+        Assert.NotNull(hinted);
+        var (x, y) = DifferenceFinder.Centre(objects[hinted!]);
+        var view = ZoomOf(objects);
+        Assert.Equal(3f, view.Factor);
+        Assert.NotNull(view.ToScreen(new Vector2(x, y)));
+    }
 }
