@@ -224,6 +224,7 @@ internal sealed class SceneRenderer : IDisposable
             SetFloat(_ring, "_radius", m.GetFloat("_radius", 0.45f));
             SetFloat(_ring, "_lineWidth", m.GetFloat("_lineWidth", 0.05f));
             SetFloat(_ring, "_glow", m.GetFloat("_glow", 0f));
+            SetFloat(_ring, "_shape", m.GetFloat("_shape", 0f));
             Quad(_white, tl, bl, br, tr, 0, 0, 1, 1, Premul(cmd.Color));
             Raylib.EndShaderMode();
             return;

@@ -22,7 +22,8 @@ internal static class Shaders
     // (0.5 reaches the picture's edge). Edges are smoothed by one screen pixel. With "_glow" (picture
     // units) the line is soft-edged, brighter along its middle, and glows on both sides, fading to
     // nothing by the picture's edge. The output is premultiplied like everything else drawn, or
-    // the quad around the ring would glow.
+    // the quad around the ring would glow. "_shape" 1 draws a rounded square (a superellipse) in
+    // place of the circle, for marks that must differ by shape and not only by colour.
     public const string RingFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -33,11 +34,13 @@ internal static class Shaders
         uniform float _radius;
         uniform float _lineWidth;
         uniform float _glow;
+        uniform float _shape;
         out vec4 finalColor;
         void main()
         {
             vec2 p = fragTexCoord - vec2(0.5);
-            float d = length(p);
+            vec2 q = p * p;
+            float d = _shape > 0.5 ? sqrt(sqrt(q.x * q.x + q.y * q.y)) : length(p);
             float aa = max(fwidth(d), 0.0005);
             float soft = _glow > 0.0 ? max(aa, _lineWidth * 0.3) : aa;
             float inner = smoothstep(_radius - soft, _radius + soft, d);

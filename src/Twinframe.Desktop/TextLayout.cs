@@ -17,9 +17,8 @@ internal sealed class TextLayout
     public void Draw(UiDrawCommand ui, RlColor color)
     {
         if (string.IsNullOrEmpty(ui.Text) || color.A == 0) return;
-        var size = Math.Max(ui.FontSize, 1f);
         var r = ui.ScreenRect;
-        var lines = Lines(ui.Text, size, ui.Wrap ? r.Width : float.MaxValue);
+        var (size, lines) = Fit(ui);
         var lineHeight = size * 1.25f;
         var total = lines.Count * lineHeight;
         var anchor = (int)ui.Alignment;
@@ -43,6 +42,34 @@ internal sealed class TextLayout
             DrawRuns(line, new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2f)), size, color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// The size to draw at and the lines at that size: the asked size, or, for a text enlarged
+    /// past its own size that then overflows its rectangle (a line too wide, or too many lines),
+    /// the largest size in steps down to its own size that fits.
+    /// </summary>
+    public (float Size, List<string> Lines) Fit(UiDrawCommand ui)
+    {
+        var size = Math.Max(ui.FontSize, 1f);
+        var r = ui.ScreenRect;
+        var width = ui.Wrap ? r.Width : float.MaxValue;
+        var lines = Lines(ui.Text, size, width);
+        var least = ui.MinFontSize;
+        while (size > least + 0.5f && !Fits(lines, size, r))
+        {
+            size = MathF.Max(least, size * 0.92f);
+            lines = Lines(ui.Text, size, width);
+        }
+        return (size, lines);
+    }
+
+    private bool Fits(List<string> lines, float size, Rect r)
+    {
+        if (lines.Count * size * 1.25f > r.Height + 0.5f) return false;
+        foreach (var line in lines)
+            if (Measure(line, size) > r.Width + 0.5f) return false;
+        return true;
     }
 
     private void DrawRuns(string line, Vector2 at, float size, RlColor color)

@@ -41,6 +41,10 @@ public sealed class UiDrawCommand
     /// <summary>Font size in screen pixels.</summary>
     public float FontSize { get; init; } = 32f;
 
+    /// <summary>The text's own size in screen pixels: a text drawn larger (<see cref="FontSize"/>)
+    /// that does not fit its rectangle is drawn smaller, down to this size. 0 means no shrinking.</summary>
+    public float MinFontSize { get; init; }
+
     public UI.TextAnchor Alignment { get; init; } = UI.TextAnchor.UpperLeft;
 
     /// <summary>Break lines at the rectangle's width.</summary>

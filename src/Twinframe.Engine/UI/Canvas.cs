@@ -13,6 +13,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw and take input in this order (higher on top).</summary>
     public int sortingOrder;
 
+    /// <summary>Texts of this canvas are drawn this many times their size (a player's larger-text
+    /// setting), each as far as it still fits its rectangle, never smaller than its own size.</summary>
+    public float textScale = 1f;
+
     public float ScaleFactor { get; private set; } = 1f;
 
     protected internal override void Awake()

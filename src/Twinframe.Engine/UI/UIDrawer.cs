@@ -21,15 +21,24 @@ public sealed class UIDrawer : IDrawContributor
     public void Contribute(DrawList drawList)
     {
         var screen = ScreenSpace.Of(drawList.World);
-        foreach (var g in UIRaycaster.GraphicsInDrawOrder())
+        // The same order as UIRaycaster.GraphicsInDrawOrder, canvas by canvas for their text scale.
+        foreach (var canvas in Canvas.ActiveCanvases())
         {
-            var cmd = Build(g, screen);
-            if (cmd != null) drawList.AddUi(cmd);
+            canvas.Layout();
+            foreach (var go in canvas.GameObject.DepthFirst(false))
+            {
+                foreach (var g in go.GetComponents<Graphic>())
+                {
+                    if (!g.IsActiveAndEnabled) continue;
+                    var cmd = Build(g, screen, canvas.textScale);
+                    if (cmd != null) drawList.AddUi(cmd);
+                }
+            }
         }
     }
 
     /// <summary>The draw command of one graphic (screen pixels, top-left origin), or null when it shows nothing.</summary>
-    public static UiDrawCommand? Build(Graphic g, ScreenSpace screen)
+    public static UiDrawCommand? Build(Graphic g, ScreenSpace screen, float textScale = 1f)
     {
         var rt = g.RectTransform;
         var (min, size) = rt.Rect;
@@ -79,7 +88,8 @@ public sealed class UIDrawer : IDrawContributor
                     Color = color,
                     Material = text.material?.Snapshot(),
                     Text = text.text,
-                    FontSize = text.fontSize * scale.Y * g.pressScale,
+                    FontSize = text.fontSize * scale.Y * g.pressScale * MathF.Max(1f, textScale),
+                    MinFontSize = text.fontSize * scale.Y * g.pressScale,
                     Alignment = text.alignment,
                     Wrap = text.wrap,
                     ClipRect = clip,

@@ -96,6 +96,9 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>The colour of revealed (given-up) marks: one that stands well apart from the chosen colour.</summary>
+    public static int RevealColourFor(int chosen) => chosen is 0 or 3 or 5 or 6 ? 4 : 5;
+
     public GameSettings Clone()
     {
         var copy = (GameSettings)MemberwiseClone();

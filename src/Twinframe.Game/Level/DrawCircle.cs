@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
 
 namespace Twinframe.Game.Level;
 
@@ -54,7 +55,8 @@ public class DrawCircle : Behaviour
     private void Pulse()
     {
         if (render == null) return;
-        render.Color = render.Color.WithAlpha(PulseAt(Time.GameTime));
+        // Reduced motion: a steady ring.
+        render.Color = render.Color.WithAlpha(PlayerInfoManager.CurrentSettings.ReducedMotion ? 1f : PulseAt(Time.GameTime));
     }
 
     private void ShowCircle(float radius, SpritePositionType type)

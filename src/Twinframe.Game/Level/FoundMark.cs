@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
 
 namespace Twinframe.Game.Level;
 
@@ -8,6 +9,9 @@ namespace Twinframe.Game.Level;
 /// The mark a found difference keeps: a thin light ring on a soft dark one, around the place of
 /// the difference in its half, drawn with the ring shader so it never covers the picture inside.
 /// It follows the difference as the picture drifts, and stays after the difference goes away.
+/// With the colour-blind-safe markers chosen, the ring is a thick line in the player's colour on a
+/// dark contour, and a revealed difference gets a rounded square instead, so the two differ by
+/// shape as well as colour.
 /// </summary>
 public class FoundMark : Behaviour
 {
@@ -28,6 +32,18 @@ public class FoundMark : Behaviour
     /// <summary>Swells after popping in, this many times (a revealed difference calls for a look).</summary>
     public int pulses;
     public float pulseSeconds = 0.5f;
+
+    /// <summary>Ringed because the player gave up on it, not found.</summary>
+    public bool revealed;
+
+    /// <summary>The look of this frame, from the settings (the ring follows a change at once).</summary>
+    public MarkerStyle style;
+    public int colourIndex;
+
+    /// <summary>The line and contour of the colour-blind-safe markers (world units wide).</summary>
+    public float safeLineWidth = 0.08f;
+    public float safeShadeWidth = 0.2f;
+    public Color safeShadeColor = new(0.06f, 0.04f, 0.03f, 0.8f);
 
     public SpriteRenderer? line;
     public SpriteRenderer? shade;
@@ -54,11 +70,19 @@ public class FoundMark : Behaviour
 
     protected override void Update()
     {
+        if (PlayerInfoManager.CurrentSettings.ReducedMotion && age < appearSeconds + pulses * pulseSeconds)
+        {
+            // Reduced motion: the ring shows whole and steady from its first frame.
+            age = appearSeconds + pulses * pulseSeconds;
+            Place();
+            Shape();
+            return;
+        }
         var popping = age < appearSeconds + pulses * pulseSeconds;
         age += Time.DeltaTime;
         Place();
         // Once it has popped in (and pulsed), the ring only follows the picture.
-        if (popping) Shape();
+        if (popping || LookChanged()) Shape();
     }
 
     private void Place()
@@ -68,12 +92,29 @@ public class FoundMark : Behaviour
         Transform.Position = new Vector3(p.X, p.Y, p.Z - 0.5f);
     }
 
+    private bool LookChanged()
+    {
+        var s = PlayerInfoManager.CurrentSettings;
+        return s.Markers != style || s.MarkerColour != colourIndex;
+    }
+
     private void Shape()
     {
+        var settings = PlayerInfoManager.CurrentSettings;
+        style = settings.Markers;
+        colourIndex = settings.MarkerColour;
         var t = appearSeconds <= 0 ? 1f : Math.Clamp(age / appearSeconds, 0f, 1f);
         var pop = 1f + 0.25f * (1f - t) * (1f - t) + PulseAt(age - appearSeconds);
-        Ring(shade, shadeWidth, shadeColor, pop, t);
-        Ring(line, lineWidth, lineColor, pop, t);
+        if (style == MarkerStyle.Shapes)
+        {
+            var shape = revealed ? 1f : 0f;
+            var (r, g, b) = GameSettings.SafePalette[revealed ? GameSettings.RevealColourFor(colourIndex) : colourIndex].Rgb;
+            Ring(shade, safeShadeWidth, safeShadeColor, pop, t, shape);
+            Ring(line, safeLineWidth, new Color(r, g, b, 1f), pop, t, shape);
+            return;
+        }
+        Ring(shade, shadeWidth, shadeColor, pop, t, 0f);
+        Ring(line, lineWidth, lineColor, pop, t, 0f);
     }
 
     /// <summary>How far the ring is swollen <paramref name="sincePop"/> seconds after popping in.</summary>
@@ -84,7 +125,7 @@ public class FoundMark : Behaviour
     }
 
     /// <summary>Sizes one ring's picture to the axes plus half its line, and its line to <paramref name="width"/>.</summary>
-    private void Ring(SpriteRenderer? render, float width, Color color, float pop, float fade)
+    private void Ring(SpriteRenderer? render, float width, Color color, float pop, float fade, float shape)
     {
         if (render?.Sprite == null) return;
         var picture = render.Sprite.Bounds.Size;
@@ -96,6 +137,7 @@ public class FoundMark : Behaviour
         material.SetFloat("_lineWidth", w);
         material.SetFloat("_radius", 0.5f - w);
         material.SetFloat("_glow", 0f);
+        material.SetFloat("_shape", shape);
         material.SetColor("_Color", color);
         material.SetInt("_clipType", (int)positionType);
         render.Color = render.Color.WithAlpha(fade);

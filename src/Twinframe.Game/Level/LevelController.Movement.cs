@@ -26,4 +26,12 @@ public partial class LevelController
         for (var i = 0; i < spriteObjs.Count; i++) spriteObjs[i].GetComponent<SpriteMoveController>()?.Move(offset);
         for (var i = 0; i < symmetryObjs.Count; i++) symmetryObjs[i].GetComponent<SpriteMoveController>()?.Move(offset);
     }
+
+    /// <summary>Reduced motion: every layer stays at rest (a drift already made is undone), while
+    /// trigger moves still place their sprites.</summary>
+    private void RestTitles()
+    {
+        for (var i = 0; i < spriteObjs.Count; i++) spriteObjs[i].GetComponent<SpriteMoveController>()?.Rest();
+        for (var i = 0; i < symmetryObjs.Count; i++) symmetryObjs[i].GetComponent<SpriteMoveController>()?.Rest();
+    }
 }

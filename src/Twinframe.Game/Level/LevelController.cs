@@ -49,6 +49,7 @@ public partial class LevelController : Behaviour
     public Magnifier? magnifier;
     public KeyboardCursor? keyboardCursor;
     public Zoom? zoom;
+    public HitAreas? hitAreas;
 
     /// <summary>Whether the device gyroscope was switched on for the parallax.</summary>
     public bool gypro;
@@ -95,6 +96,7 @@ public partial class LevelController : Behaviour
         magnifier = GameObject.AddComponent<Magnifier>();
         keyboardCursor = GameObject.AddComponent<KeyboardCursor>();
         zoom = GameObject.AddComponent<Zoom>();
+        hitAreas = GameObject.AddComponent<HitAreas>();
         StartCoroutine(Init());
     }
 
@@ -184,6 +186,7 @@ public partial class LevelController : Behaviour
                 if (sprite == null || !sprite.CanTouch(half)) continue;
                 if (choice == null || sprite.Transform.Position.Z < choice.Transform.Position.Z) choice = sprite;
             }
+            choice ??= hitAreas?.Find(new Vector2(world.X, world.Y), half);
             if (choice != null)
             {
                 choice.SetFind();
@@ -198,8 +201,12 @@ public partial class LevelController : Behaviour
                 tapMarks?.ShowMiss(world, half);
             }
         }
-        var move = getInputMoveOffset();
-        MoveTitles(new Vector2(move.X, move.Y));
+        if (PlayerInfoManager.CurrentSettings.ReducedMotion) RestTitles();
+        else
+        {
+            var move = getInputMoveOffset();
+            MoveTitles(new Vector2(move.X, move.Y));
+        }
     }
 
     /// <summary>A new tap this frame: first touch beginning, or mouse button 0 going down.</summary>

@@ -92,6 +92,14 @@ public class SpriteMoveController : Behaviour
         if (_logPosition) Log.Info("posX: " + Transform.Position.X.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Back at the resting place, with no parallax offset.</summary>
+    public void Rest()
+    {
+        if (moveLayer == null) return;
+        curOffset = Vector3.Zero;
+        Transform.LocalPosition = initPos + triggerAnimOffset;
+    }
+
     public bool IsInScreen()
     {
         var board = BlackBoardController.Instance;

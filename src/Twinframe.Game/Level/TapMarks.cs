@@ -64,7 +64,7 @@ public class TapMarks : Behaviour
         foreach (var s in new[] { source, source.target })
         {
             if (s == null || s.IsDestroyed) continue;
-            var mark = Mark(s, RevealColor, 2);
+            var mark = Mark(s, RevealColor, 2, revealed: true);
             if (mark != null) revealedMarks.Add(mark);
         }
     }
@@ -74,11 +74,11 @@ public class TapMarks : Behaviour
 
     private void Mark(SpriteController sprite)
     {
-        var mark = Mark(sprite, null, 0);
+        var mark = Mark(sprite, null, 0, revealed: false);
         if (mark != null) foundMarks.Add(mark);
     }
 
-    private FoundMark? Mark(SpriteController sprite, Engine.Rendering.Color? color, int pulses)
+    private FoundMark? Mark(SpriteController sprite, Engine.Rendering.Color? color, int pulses, bool revealed)
     {
         var prefab = BlackBoardController.Instance?.foundMarkPrefab;
         if (prefab == null)
@@ -92,6 +92,7 @@ public class TapMarks : Behaviour
         if (mark == null) return null;
         if (color is { } c) mark.lineColor = c;
         mark.pulses = pulses;
+        mark.revealed = revealed;
         mark.Follow(sprite);
         return mark;
     }

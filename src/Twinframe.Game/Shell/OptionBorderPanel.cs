@@ -3,7 +3,7 @@ using Twinframe.Engine.Services;
 
 namespace Twinframe.Game.Shell;
 
-/// <summary>The option panel of the chapter and stage screens: settings, the team, quitting.</summary>
+/// <summary>The option panel of the chapter and stage screens: sound, accessibility, the team, quitting.</summary>
 public class OptionBorderPanel : Behaviour
 {
     public void OnCloseCallback()
@@ -22,6 +22,12 @@ public class OptionBorderPanel : Behaviour
     {
         UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
         UIMgr.Instance?.ShowSettingPanel();
+    }
+
+    public void OnAccessCallback()
+    {
+        UIMgr.Instance?.PlayAudio(AudioClipType.NORMAL_BTN);
+        UIMgr.Instance?.ShowAccessPanel();
     }
 
     /// <summary>Ends the game; the host closes the store on its way out.</summary>

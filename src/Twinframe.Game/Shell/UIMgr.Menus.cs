@@ -13,6 +13,7 @@ public partial class UIMgr
     public GameObject? optionBorderPanel;
     public GameObject? developerInfoPanel;
     public GameObject? settingPanel;
+    public GameObject? accessPanel;
 
     /// <summary>The transition animator on <see cref="mainUI"/>; null until the manager starts.</summary>
     public MainUI? mainUISc;
@@ -107,6 +108,8 @@ public partial class UIMgr
     public void ShowDeveloperInfoPanel() => developerInfoPanel?.SetActive(true);
 
     public void ShowSettingPanel() => settingPanel?.SetActive(true);
+
+    public void ShowAccessPanel() => accessPanel?.SetActive(true);
 
     public void ShowStageSelectLevelPanel(int index, int id, Vector3 worldPos, int itemOrder)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
+using Twinframe.Game.Data;
 using Twinframe.Game.Level;
 
 namespace Twinframe.Game.Triggers;
@@ -32,6 +33,8 @@ public class SpriteAnimationController : Behaviour
         if (render == null) yield break;
         render.Enabled = true;
         var color = render.Material.GetColor("_Color", Color.White);
+        // Reduced motion: the sprite shows at once instead of blinking.
+        if (PlayerInfoManager.CurrentSettings.ReducedMotion) p = 1;
         while (p < 1)
         {
             render.Material.SetColor("_Color", color.WithAlpha(BlinkRule.Alpha(p, blinkCount)));
@@ -47,6 +50,11 @@ public class SpriteAnimationController : Behaviour
         if (render == null) yield break;
         render.Enabled = true;
         var color = render.Material.GetColor("_Color", Color.White);
+        if (PlayerInfoManager.CurrentSettings.ReducedMotion)
+        {
+            render.Material.SetColor("_Color", color.WithAlpha(0));
+            yield break;
+        }
         while (p > 0)
         {
             render.Material.SetColor("_Color", color.WithAlpha(BlinkRule.Alpha(p, blinkCount)));

@@ -56,6 +56,13 @@ public class SpriteLeftDiffController : Behaviour
     private IEnumerator PlayChangeNumAni(int num)
     {
         var p = 0f;
+        if (PlayerInfoManager.CurrentSettings.ReducedMotion)
+        {
+            // Reduced motion: the new count shows at once, without the fade.
+            ChangeNum(num);
+            if (render != null) render.Color = render.Color.WithAlpha(initAlpha);
+            p = 2;
+        }
         var color = render?.Color ?? Color.White;
         var switched = false;
         while (p <= 1)
@@ -83,6 +90,7 @@ public class SpriteLeftDiffController : Behaviour
         if (render == null) yield break;
         render.Enabled = true;
         var color = render.Material.GetColor("_Color", Color.White);
+        if (PlayerInfoManager.CurrentSettings.ReducedMotion) p = 1;
         while (p < 1)
         {
             render.Material.SetColor("_Color", color.WithAlpha(BlinkRule.Alpha(p, n)));
