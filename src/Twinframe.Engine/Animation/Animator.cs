@@ -134,6 +134,8 @@ public sealed class Animator : Behaviour, IAnimated
         if (clip != null)
         {
             var sampleTime = clip.Loop && clip.Length > 0 ? to % clip.Length : Math.Min(to, clip.Length);
+            // Held loops show their first frame, the resting pose; time and events go on as before.
+            if (clip.Loop && GameObject.World is { HoldAnimationLoops: true }) sampleTime = 0f;
             var curves = clip.Curves;
             Span<float> buffer = stackalloc float[8];
             for (var ci = 0; ci < curves.Count; ci++)

@@ -65,6 +65,10 @@ public sealed class World
 
     private IGameWindow? _window;
 
+    /// <summary>Looping animation clips stand at their first frame (a player's reduced-motion
+    /// setting): breathing, bobbing and pulsing decorations rest while transitions still play.</summary>
+    public bool HoldAnimationLoops { get; set; }
+
     /// <summary>The pointer's look the game asks of the window.</summary>
     public CursorShape Cursor { get; set; }
 

@@ -18,7 +18,7 @@ public class AccessPanel : Behaviour
     public const string ChipOff = "Image/UI/chip_off";
 
     /// <summary>The hit-area slider moves in steps of this many percent.</summary>
-    public const int HitAreaStep = 10;
+    public const int HitAreaStep = 5;
 
     public static readonly int[] TextSizes = [100, 125, 150];
 
@@ -63,8 +63,12 @@ public class AccessPanel : Behaviour
     public void OnHitAreaChange()
     {
         if (hitSlider == null) return;
-        var percent = (int)MathF.Round(hitSlider.value / HitAreaStep) * HitAreaStep;
-        if (percent == PlayerInfoManager.CurrentSettings.HitAreaPercent)
+        // Whole steps of 5 %: the menu keys move a slider by a twentieth of its range, which is one step.
+        var current = PlayerInfoManager.CurrentSettings.HitAreaPercent;
+        var percent = (int)MathF.Round(hitSlider.value / HitAreaStep, MidpointRounding.AwayFromZero) * HitAreaStep;
+        percent = Math.Clamp(percent, GameSettings.MinHitAreaPercent, GameSettings.MaxHitAreaPercent);
+        hitSlider.SetValueWithoutNotify(percent);
+        if (percent == current)
         {
             ShowHitArea(percent);
             return;

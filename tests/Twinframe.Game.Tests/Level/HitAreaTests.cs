@@ -43,6 +43,20 @@ public sealed class HitAreaTests
     }
 
     [Fact]
+    public void Boxes_the_picture_already_overlaps_do_not_grow()
+    {
+        using var fx = new LevelFixture();
+        var tables = new ProgressFixture();
+        tables.Start().ChangeSettings(s => s.HitAreaPercent = 200);
+        var level = fx.Play(LevelFixture.Info([2, 2, 2]), 1, SpriteDef.Diff("a", -5, 0), SpriteDef.Diff("c", -4.4f, 0.3f));
+        fx.ClickWorld(new Vector3(-5.7f, 0, 0));
+        fx.ClickWorld(new Vector3(-4.4f, 1.1f, 0));
+        Assert.Equal(0, level.score);
+        Assert.Equal(2, level.misses);
+        AssertApart(level.hitAreas!);
+    }
+
+    [Fact]
     public void A_trigger_resetting_the_sprite_size_keeps_the_wider_area()
     {
         using var fx = new LevelFixture();
@@ -54,6 +68,9 @@ public sealed class HitAreaTests
         Assert.Equal(1, level.score);
     }
 
+    private static bool Overlap(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB) =>
+        minA.X < maxB.X && minB.X < maxA.X && minA.Y < maxB.Y && minB.Y < maxA.Y;
+
     internal static void AssertApart(HitAreas hit)
     {
         var areas = hit.areas;
@@ -63,8 +80,14 @@ public sealed class HitAreaTests
             {
                 var (a, b) = (areas[i], areas[j]);
                 if (a.positionType != b.positionType || a.sprite!.GetSourceDiffSprite() == b.sprite!.GetSourceDiffSprite()) continue;
-                var overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-                Assert.False(overlap, $"the areas of {a.sprite.Name} ({a.Min}..{a.Max}) and {b.sprite.Name} ({b.Min}..{b.Max}) overlap");
+                if (Overlap(a.centre - a.halfSize, a.centre + a.halfSize, b.centre - b.halfSize, b.centre + b.halfSize))
+                {
+                    // Boxes the picture already overlaps cannot be kept apart; neither may grow.
+                    Assert.True(a.Min == a.centre - a.halfSize && a.Max == a.centre + a.halfSize && b.Min == b.centre - b.halfSize && b.Max == b.centre + b.halfSize,
+                        $"{a.sprite.Name} and {b.sprite.Name} overlap as drawn, yet one of them grew");
+                    continue;
+                }
+                Assert.False(Overlap(a.Min, a.Max, b.Min, b.Max), $"the areas of {a.sprite.Name} ({a.Min}..{a.Max}) and {b.sprite.Name} ({b.Min}..{b.Max}) overlap");
             }
         }
     }

@@ -32,6 +32,7 @@ public sealed class KeyboardTests
         Assert.Equal("WindowBtn", keys.focused?.GameObject.Name);
         f.Press(Key.Down);
         f.Press(Key.Down);
+        f.Press(Key.Down);
         Assert.Equal("CloseBtn", keys.focused?.GameObject.Name);
         f.Press(Key.Tab);
         Assert.Same(settingBtn, keys.focused?.GameObject);
