@@ -28,9 +28,10 @@ public sealed class KeyboardTests
         Assert.True(System.Numerics.Vector2.Distance(f.Centre(settingBtn), f.Centre(ring.GameObject)) < 1, "the ring sits on the focused button");
         // Down goes on through the panel and round; the close control comes last.
         f.Press(Key.Down);
+        Assert.Equal("AccessBtn", keys.focused?.GameObject.Name);
+        f.Press(Key.Down);
         f.Press(Key.Down);
         Assert.Equal("WindowBtn", keys.focused?.GameObject.Name);
-        f.Press(Key.Down);
         f.Press(Key.Down);
         f.Press(Key.Down);
         Assert.Equal("CloseBtn", keys.focused?.GameObject.Name);
