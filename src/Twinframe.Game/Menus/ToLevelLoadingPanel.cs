@@ -65,6 +65,13 @@ public class ToLevelLoadingPanel : Behaviour
         {
             if (touchInfo != null) touchInfo.Enabled = true;
             loadingEnd = true;
+            // The pointer comes with "Click to begin": a press through it before then could start
+            // nothing and would take the pointer away with the step still to do.
+            if (_guidePending)
+            {
+                _guidePending = false;
+                UIMgr.Instance?.ShowGuideTips(GuideTipType.NORMAL, guidePos, OnStartCallback, true);
+            }
         }
         // The keys that press a focused control start the level too, once the bar is full.
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) OnStartCallback();
@@ -89,8 +96,7 @@ public class ToLevelLoadingPanel : Behaviour
             ShowHintIcons(stage.rotateIconType);
         }
         else Log.Error($"ToLevelLoadingPanel: stage {stageId} is not in the stage table");
-        if (stageId == 1 && StageSelectLevelItem.StarsOf(1) == 0 && PlayerInfoManager.Instance?.IsGroupGuide(1, 4) == true)
-            UIMgr.Instance?.ShowGuideTips(GuideTipType.NORMAL, guidePos, OnStartCallback, true);
+        _guidePending = IsGuideStep();
         DetachCover();
         img?.ToLoading();
     }
@@ -150,12 +156,23 @@ public class ToLevelLoadingPanel : Behaviour
     public void OnStartCallback()
     {
         if (!loadingEnd || img is { IsLeaving: true }) return;
-        var player = PlayerInfoManager.Instance;
-        if (player != null && StageSelectLevelItem.StarsOf(_stageId) == 0 && _stageId == 1 && player.IsGroupGuide(1, 4))
-            player.AddGuideGroupIndex(1);
+        if (IsGuideStep())
+        {
+            _guidePending = false;
+            // Started by a key, or by a press before the pointer came: it must not come up later
+            // on this panel. The level shows its own step next.
+            UIMgr.Instance?.HideGuideTips();
+            PlayerInfoManager.Instance!.AddGuideGroupIndex(1);
+        }
         LevelController.GetInstance()?.OnShow();
         img?.LeaveLoading();
     }
+
+    /// <summary>Set while the loading step waits for the bar to fill.</summary>
+    private bool _guidePending;
+
+    private bool IsGuideStep() =>
+        _stageId == 1 && StageSelectLevelItem.StarsOf(1) == 0 && PlayerInfoManager.Instance?.IsGroupGuide(1, 4) == true;
 
     public void ToLevel()
     {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Twinframe.Engine.Logging;
 using Twinframe.Game.Data;
 using Twinframe.Game.Tests.Content;
@@ -21,18 +22,7 @@ public sealed class GuideRoadTests
             // The title, the chapter card, the stage item, level 1 of the selection, the loading panel.
             for (var step = 0; step < 5; step++)
             {
-                (float X, float Y)? pointer = null;
-                for (var i = 0; i < 40 && pointer == null; i++)
-                {
-                    session.Do("wait 0.25");
-                    pointer = PlayerSession.GuidePointer(session.Look());
-                }
-                Assert.True(pointer != null, $"no pointer for step {step}");
-                // As a player would: the screen has settled (the loading card has loaded) before the press.
-                session.Do("wait 1");
-                pointer = PlayerSession.GuidePointer(session.Look());
-                session.Do($"click {pointer!.Value.X:0} {pointer.Value.Y:0}");
-                session.Do("wait 0.5");
+                PressPointer(session, step);
                 stored.Add(session.Store.GetString(PlayerInfoManager.GuideGroupsKey));
             }
             Assert.Equal(new[] { "{\"1\":1}", "{\"1\":2}", "{\"1\":3}", "{\"1\":4}", "{\"1\":5}" }, stored);
@@ -63,6 +53,76 @@ public sealed class GuideRoadTests
             Log.RemoveSink(log);
         }
     }
+
+    [Fact]
+    public void On_the_loading_card_a_press_before_the_bar_is_full_keeps_the_step_and_one_press_after_it_starts_the_level()
+    {
+        using var session = PlayerSession.PlainStart(atTitle: true);
+        for (var step = 0; step < 4; step++) PressPointer(session, step);
+        Dictionary<string, JsonElement>? look = null;
+        for (var i = 0; i < 40 && !LoadingShown(look); i++)
+        {
+            session.Do("frames 3");
+            look = session.Look();
+        }
+        Assert.True(LoadingShown(look), "the loading card did not show");
+
+        // Part way through the bar the player presses where "Click to begin" is going to be.
+        session.Do("wait 0.6");
+        look = session.Look();
+        Assert.False(Loading(look!).GetProperty("loadingEnd").GetBoolean());
+        var line = PlayerSession.Shown(look!, "ToLevelLoadingPanel/InfoCard/TouchTitle/GuidePos");
+        Assert.NotNull(line);
+        session.Do($"click {line!.Value.X:0} {line.Value.Y:0}");
+        session.Do("wait 0.2");
+        Assert.True(LoadingShown(session.Look()));
+        Assert.Equal("{\"1\":4}", session.Store.GetString(PlayerInfoManager.GuideGroupsKey));
+
+        // The pointer is there once the bar is full, and one press on it starts the level.
+        (float X, float Y)? pointer = null;
+        for (var i = 0; i < 20 && pointer == null; i++)
+        {
+            session.Do("wait 0.1");
+            look = session.Look();
+            pointer = PlayerSession.GuidePointer(look);
+        }
+        Assert.True(pointer != null, "the loading card's pointer did not come back");
+        Assert.True(Loading(look!).GetProperty("loadingEnd").GetBoolean());
+        session.Do($"click {pointer!.Value.X:0} {pointer.Value.Y:0}");
+        session.Do("wait 0.5");
+        Assert.Equal("{\"1\":5}", session.Store.GetString(PlayerInfoManager.GuideGroupsKey));
+        var ready = false;
+        for (var i = 0; i < 20 && !ready; i++)
+        {
+            session.Do("wait 0.25");
+            ready = session.Level() is { } l && l.GetProperty("readyUpdate").GetBoolean() && l.GetProperty("curStage").GetInt32() == 1;
+        }
+        Assert.True(ready, "stage 1 did not start after one press");
+    }
+
+    /// <summary>Waits for the pointer, lets the screen settle as a player would (the loading card loads), and presses it.</summary>
+    private static void PressPointer(PlayerSession session, int step)
+    {
+        (float X, float Y)? pointer = null;
+        for (var i = 0; i < 40 && pointer == null; i++)
+        {
+            session.Do("wait 0.25");
+            pointer = PlayerSession.GuidePointer(session.Look());
+        }
+        Assert.True(pointer != null, $"no pointer for step {step}");
+        session.Do("wait 1");
+        pointer = PlayerSession.GuidePointer(session.Look());
+        session.Do($"click {pointer!.Value.X:0} {pointer.Value.Y:0}");
+        session.Do("wait 0.5");
+    }
+
+    private const string LoadingPath = "UIMgr/MainUI/ToLevelLoadingPanel";
+
+    private static JsonElement Loading(Dictionary<string, JsonElement> look) =>
+        look[LoadingPath].GetProperty("components").GetProperty("ToLevelLoadingPanel");
+
+    private static bool LoadingShown(Dictionary<string, JsonElement>? look) =>
+        look != null && look.TryGetValue(LoadingPath, out var o) && o.GetProperty("activeInHierarchy").GetBoolean();
 
     private readonly record struct JsonElementLookup(float X, float Y);
 

@@ -1,3 +1,4 @@
+using Twinframe.Engine.Scene;
 using Twinframe.Game.Data;
 using Twinframe.Game.Tests.Level;
 
@@ -8,7 +9,7 @@ namespace Twinframe.Game.Tests.Menus;
 public sealed class GuideStepsTests
 {
     [Fact]
-    public void ThePointerLeadsFromTheFirstLevelEntryToTheLoadingTouchAndATouchOnItBeforeTheBarIsFullStartsNothing()
+    public void ThePointerLeadsFromTheFirstLevelEntryToTheLoadingTouchWhichOnePressStartsOnceTheBarIsFull()
     {
         using var f = new SelectFixture();
         f.Player.guideGroups[1] = 3;
@@ -23,23 +24,37 @@ public sealed class GuideStepsTests
         Assert.Equal((1, 1), (f.Loading._stageId, f.Loading._level));
         Assert.True(f.Player.IsGroupGuide(1, 4));
 
-        // The loading step shows at the touch line; pressed before the bar is full it only goes away.
+        // A press at the touch line before the bar is full starts nothing and keeps the step.
         f.StepSeconds(0.45);
         Assert.False(f.Loading.loadingEnd);
-        var onTouch = f.GuideTouchArea();
-        Assert.NotNull(onTouch);
-        f.Click(onTouch!);
-        f.Step();
-        Assert.Null(f.GuideTouchArea());
-        Assert.True(f.Player.IsGroupGuide(1, 4));
-        f.StepSeconds(0.5);
+        f.Click(f.Loading.guidePos!);
+        f.StepSeconds(0.2);
         Assert.True(f.Ui.toLevelLoadingPanel.ActiveSelf);
+        Assert.True(f.Player.IsGroupGuide(1, 4));
 
-        f.Click(960, 540);
+        // The pointer is at the touch line once the bar is full, and one press through it starts the level.
+        GameObject? onTouch = null;
+        for (var i = 0; i < 120 && onTouch == null; i++)
+        {
+            f.Step();
+            onTouch = f.GuideTouchArea();
+        }
+        Assert.NotNull(onTouch);
+        Assert.True(f.Loading.loadingEnd);
+        Assert.True(IsInside(onTouch!.Transform, f.Loading.guidePos!.Transform));
+        f.Click(onTouch);
         Assert.True(f.Player.IsGroupGuide(1, 5));
         f.StepSeconds(0.5);
         Assert.False(f.Ui.toLevelLoadingPanel.ActiveSelf);
+        Assert.Null(f.GuideTouchArea());
         Assert.Equal("{\"1\":5}", f.World.Store.GetString(PlayerInfoManager.GuideGroupsKey));
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     [Fact]
