@@ -19,6 +19,24 @@ public static partial class TableReader
         }
     }
 
+    /// <summary>A chapter may keep its one strName; names by language need both languages.</summary>
+    private static void CheckChapterNames(TableSet set, string file, List<DataFault> faults)
+    {
+        foreach (var c in set.Chapters.Values)
+            if (c.chapterName.Count > 0) CheckLanguages(c.chapterName, $"chapter {c.ID}: chapterName", file, faults);
+    }
+
+    private static void CheckLanguages(Dictionary<int, string> map, string what, string file, List<DataFault> faults)
+    {
+        foreach (var lan in Languages)
+        {
+            if (!map.TryGetValue(lan, out var text) || string.IsNullOrWhiteSpace(text))
+                faults.Add(new DataFault(file, $"{what} has no text for language {lan} ({(lan == 1 ? "Chinese" : "English")})"));
+        }
+    }
+
+    private static readonly int[] Languages = { 1, 2 };
+
     private static void CheckStages(TableSet set, string file, List<DataFault> faults)
     {
         var chapterNum = set.Chapters.Count;
@@ -30,13 +48,7 @@ public static partial class TableReader
             if (chapterNum > 0 && (s.chapterId < 1 || s.chapterId > chapterNum))
                 faults.Add(new DataFault(file, $"{what}: chapterId {s.chapterId} is not a chapter of {ChapterTable} (1 to {chapterNum})"));
             foreach (var (field, map) in new[] { ("paintingAuthor", s.paintingAuthor), ("paintingName", s.paintingName), ("paintingDesc", s.paintingDesc) })
-            {
-                foreach (var lan in new[] { 1, 2 })
-                {
-                    if (!map.TryGetValue(lan, out var text) || string.IsNullOrWhiteSpace(text))
-                        faults.Add(new DataFault(file, $"{what}: {field} has no text for language {lan} ({(lan == 1 ? "Chinese" : "English")})"));
-                }
-            }
+                CheckLanguages(map, $"{what}: {field}", file, faults);
             if (!string.IsNullOrWhiteSpace(s.paintingLink) && !Twinframe.Engine.Services.SystemServices.TryParseWebAddress(s.paintingLink, out _, out var linkReason))
                 faults.Add(new DataFault(file, $"{what}: paintingLink \"{s.paintingLink}\" is refused: {linkReason}"));
             if (s.rotateIconType is < 0 or > 3)

@@ -28,7 +28,11 @@ public static partial class TableReader
         var chapters = ReadTable(source, ChapterTable, chapterFile, faults);
         foreach (var (id, rec) in chapters ?? new())
             set.Chapters[id] = ReadChapter(rec, chapterFile, id, faults);
-        if (chapters != null) CheckChapterIds(set, chapterFile, faults);
+        if (chapters != null)
+        {
+            CheckChapterIds(set, chapterFile, faults);
+            CheckChapterNames(set, chapterFile, faults);
+        }
 
         var stages = ReadTable(source, StageTable, stageFile, faults);
         foreach (var (id, rec) in stages ?? new())
@@ -182,6 +186,7 @@ public static partial class TableReader
         c.adPrice = f.Int("adPrice");
         c.prefabPath = f.String("prefabPath");
         c.strName = f.String("strName");
+        c.chapterName = f.LanguageMap("chapterName");
         return c;
     }
 

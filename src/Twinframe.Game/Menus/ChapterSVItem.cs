@@ -30,7 +30,7 @@ public class ChapterSVItem : Behaviour
     /// <summary>The painted face of a locked chapter.</summary>
     public Image? lockedArt;
 
-    /// <summary>The chapter's name from the chapter table.</summary>
+    /// <summary>The chapter's name from the chapter table, in the player's language.</summary>
     public Text? chapterName;
 
     /// <summary>A seal on the card of a chapter whose every star is won.</summary>
@@ -71,7 +71,7 @@ public class ChapterSVItem : Behaviour
         starInfo.text = string.Format(CultureInfo.InvariantCulture, "{0:G}/{1:G}", held, all);
         completeMark?.SetActive(all > 0 && held >= all);
         if (chapterName != null && tables != null && tables.chapterList.TryGetValue(chapterId, out var info))
-            chapterName.text = info.strName;
+            chapterName.text = info.NameIn(MultiUIController.Instance.lanType);
         ShowArt(cardArt, ChapterArt.Card(chapterId));
     }
 

@@ -8,7 +8,7 @@ using Twinframe.Game.Shell;
 namespace Twinframe.Game.Menus;
 
 /// <summary>
-/// The stage screen of one chapter: its header (chapter number, the chapter's stars as a bar and a
+/// The stage screen of one chapter: its header (chapter number and name, the chapter's stars as a bar and a
 /// count, the tip money and the time until the next one recovers) above the stage row, and the
 /// return, shop and options buttons. The tip money follows every change, also while the screen is
 /// hidden; the countdown is refreshed every 20 frames.
@@ -22,6 +22,9 @@ public class StagePanel : Behaviour
     public Text? moneyTime;
     public Slider? moneyTimeSlider;
     public GameObject? chapterTitle;
+
+    /// <summary>The chapter's name in the player's language, under the screen's title.</summary>
+    public Text? chapterName;
     public StageSV? stageList;
 
     /// <summary>The screen's backdrop: the chapter's own painting where it has one.</summary>
@@ -71,6 +74,8 @@ public class StagePanel : Behaviour
     public void UpdateHeaderInfo()
     {
         if (chapterInfo != null) chapterInfo.text = _chapterId.ToString(CultureInfo.InvariantCulture);
+        if (chapterName != null)
+            chapterName.text = TableController.Instance?.chapterList.GetValueOrDefault(_chapterId)?.NameIn(MultiUIController.Instance.lanType) ?? "";
         UpdateStarProgressInfo();
         UpdateMoneyInfo();
         UpdateMoneyTimeInfo();

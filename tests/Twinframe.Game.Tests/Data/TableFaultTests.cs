@@ -32,6 +32,7 @@ public class TableFaultTests
         { "number written as text", f => f.SetStage(3, "order", "3").Texts(), TableReader.StageTable, "stage 3: \"order\" must be a whole number, but is a JSON string" },
         { "fraction", f => f.SetStage(3, "unlockStar", 2.5).Texts(), TableReader.StageTable, "stage 3: \"unlockStar\" must be a whole number, but is 2.5" },
         { "painting text missing a language", f => f.SetStage(4, "paintingName", new JsonObject { ["1"] = "画" }).Texts(), TableReader.StageTable, "stage 4: paintingName has no text for language 2" },
+        { "chapter name missing a language", f => f.Texts(chapter: "{\"1\": {\"ID\": 1, \"strName\": \"Harbour\", \"chapterName\": {\"1\": \"港湾\"}}}"), TableReader.ChapterTable, "chapter 1: chapterName has no text for language 2" },
         { "unreachable unlock star", f => f.SetStage(201, "unlockStar", 31).Texts(), TableReader.StageTable, "unlockStar 31 can never be reached; the other stages of chapter 1 give at most 30 stars" },
         { "missing UI entry", f => f.RemoveUI(13).Texts(), TableReader.UITable, "UI entry 13 is missing" },
     };
