@@ -256,10 +256,12 @@ public partial class LevelController : Behaviour
         if (cam == null) return screenTopLeft;
         var space = ScreenSpace.Current;
         var up = new Vector3(space.ToBottomLeft(screenTopLeft), 0);
-        var world = cam.ScreenToWorldPoint(up);
+        // The twin half was built before the level took its scale (a narrow screen shrinks it):
+        // mirror or copy in the level's own space, where the half centres hold.
+        var local = Transform.InverseTransformPoint(cam.ScreenToWorldPoint(up));
         var inSource = levelInfo.divideType == ScreenDivideType.Vertical ? up.Y > Screen.Height * 0.5f : up.X < Screen.Width * 0.5f;
-        var twin = inSource ? SpriteController.SourceToMirrorPos(world) : SpriteController.MirrorToSourcePos(world);
-        var s = cam.WorldToScreenPoint(twin);
+        var twin = inSource ? SpriteController.SourceToMirrorPos(local) : SpriteController.MirrorToSourcePos(local);
+        var s = cam.WorldToScreenPoint(Transform.TransformPoint(twin));
         return space.ToTopLeft(new Vector2(s.X, s.Y));
     }
 

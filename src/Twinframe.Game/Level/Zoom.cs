@@ -134,8 +134,8 @@ public class Zoom : Behaviour, IDrawContributor
 
     private void TrackDrag(Vector2 mouse)
     {
-        if (Input.GetMouseButtonDown(0) && IsZoomed && !_pressed && !EventSystem.IsPointerOverUI(ScreenSpace.Current.ToBottomLeft(mouse))
-            && HalfAt(mouse) != null)
+        // Also a press on the bars beside a narrow level's picture: a tap there is what it is unzoomed.
+        if (Input.GetMouseButtonDown(0) && IsZoomed && !_pressed && !EventSystem.IsPointerOverUI(ScreenSpace.Current.ToBottomLeft(mouse)))
         {
             _pressed = true;
             dragging = false;

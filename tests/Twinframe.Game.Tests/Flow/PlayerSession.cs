@@ -54,13 +54,13 @@ internal sealed class PlayerSession : IGame, IDisposable
     }
 
     /// <summary>A level played on its own (`--level PATH`, its test-scene mode) on a fresh store, until it takes taps.</summary>
-    public static PlayerSession LevelStart(string levelPath, int seed = 1)
+    public static PlayerSession LevelStart(string levelPath, int seed = 1, string screen = "1920x1080")
     {
         LevelFixture.ResetStatics();
         var dataDir = Path.Combine(Path.GetTempPath(), "twinframe-play-" + Guid.NewGuid().ToString("N"));
         var options = CommandLine.Parse(new[]
         {
-            "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--screen", screen,
             "--virtual-clock", "2027-01-02T12:00:00Z", "--data-dir", dataDir, "--level", levelPath,
         });
         var host = new HeadlessHost(options);

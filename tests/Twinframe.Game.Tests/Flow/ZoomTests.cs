@@ -43,6 +43,8 @@ public sealed class ZoomTests
     {
         public Vector2 Middle => new(X + Width / 2, Y + Height / 2);
 
+        public float Right => X + Width;
+
         public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
     }
 
@@ -55,6 +57,33 @@ public sealed class ZoomTests
     }
 
     private static View ZoomOf(PlayerSession session) => ZoomOf(session.Look());
+
+    /// <summary>Each difference and its twin, where the zoom shows them, sit at matching points
+    /// of the two halves: offsets from the halves' middles equal, mirrored across the divide on
+    /// a mirror level.</summary>
+    private static void AssertHalvesMatch(Dictionary<string, JsonElement> objects, View view)
+    {
+        var lc = DifferenceFinder.Level(objects)!.Value;
+        var info = lc.GetProperty("levelInfo");
+        var vertical = info.GetProperty("divideType").GetString() == "Vertical";
+        var mirror = info.GetProperty("symmetryType").GetString() == "Mirror";
+        var flip = !mirror ? Vector2.One : vertical ? new Vector2(1, -1) : new Vector2(-1, 1);
+        var pairs = 0;
+        foreach (var path in lc.GetProperty("diffSprites").EnumerateArray().Select(p => p.GetString()!))
+        {
+            var twin = objects[path].GetProperty("components").GetProperty("SpriteController").GetProperty("target").GetString()!;
+            if (!objects[path].TryGetProperty("screenRect", out _) || !objects[twin].TryGetProperty("screenRect", out _)) continue;
+            var (ax, ay) = DifferenceFinder.Centre(objects[path]);
+            var (bx, by) = DifferenceFinder.Centre(objects[twin]);
+            var (a, b) = view.Area.Contains(new Vector2(ax, ay)) ? (new Vector2(ax, ay), new Vector2(bx, by)) : (new Vector2(bx, by), new Vector2(ax, ay));
+            var shownA = view.Area.Middle + (a - view.Centre) * view.Factor;
+            var shownB = view.TwinArea.Middle + (b - view.TwinCentre) * view.Factor;
+            var gap = Vector2.Distance(shownB - view.TwinArea.Middle, (shownA - view.Area.Middle) * flip);
+            Assert.True(gap < 3, $"{path} shows {gap:0.#} px off its twin's place ({shownA} and {shownB})");
+            pairs++;
+        }
+        Assert.True(pairs >= 3, $"only {pairs} differences show in both halves");
+    }
 
     private static (int Score, int Misses) Tally(PlayerSession session)
     {
@@ -93,28 +122,32 @@ public sealed class ZoomTests
 
     /// <summary>Zooms (and pans) as a player would, then taps differences in both halves and
     /// empty places at their zoomed positions; the same level unzoomed, tapped at the picture
-    /// points those taps show, must count exactly the same finds and misses.</summary>
-    public static TheoryData<string, string, float> Cases() => new()
+    /// points those taps show, must count exactly the same finds and misses. The two zoomed
+    /// halves show the same place: each difference and its twin sit at matching points.</summary>
+    public static TheoryData<string, string, float, string> Cases() => new()
     {
         // left | right, mirrored: the wheel about a point of the left half
-        { "Levels/chapter1/garden/garden", "key-down LeftControl;scroll 700 400 2;key-up LeftControl", 2f },
+        { "Levels/chapter1/garden/garden", "key-down LeftControl;scroll 700 400 2;key-up LeftControl", 2f, "1920x1080" },
         // the same, from the right half at the most, then panned there
-        { "Levels/chapter1/garden/garden", "key-down LeftControl;scroll 1500 700 6;key-up LeftControl;drag 1400 500 1600 380", 3f },
+        { "Levels/chapter1/garden/garden", "key-down LeftControl;scroll 1500 700 6;key-up LeftControl;drag 1400 500 1600 380", 3f, "1920x1080" },
         // left | right, copied: + on the main keys under the pointer, panned in the left half
-        { "Levels/chapter1/winter/winter", "move 300 300;press Equal;drag 400 600 300 700", 1.5f },
+        { "Levels/chapter1/winter/winter", "move 300 300;press Equal;drag 400 600 300 700", 1.5f, "1920x1080" },
         // top / bottom, mirrored: the wheel in the bottom half, panned
-        { "Levels/chapter1/market/market", "key-down LeftControl;scroll 900 800 3;key-up LeftControl;drag 700 800 900 700", 2.5f },
+        { "Levels/chapter1/market/market", "key-down LeftControl;scroll 900 800 3;key-up LeftControl;drag 700 800 900 700", 2.5f, "1920x1080" },
         // top / bottom, copied: the keypad's + twice, panned in the top half
-        { "Levels/chapter1/lighthouse/lighthouse", "move 1300 250;press KeypadAdd;press KeypadAdd;drag 1000 300 700 420", 2f },
+        { "Levels/chapter1/lighthouse/lighthouse", "move 1300 250;press KeypadAdd;press KeypadAdd;drag 1000 300 700 420", 2f, "1920x1080" },
+        // a 4:3 screen shrinks the level into bars: copied halves, then mirrored ones
+        { "Levels/chapter1/winter/winter", "key-down LeftControl;scroll 300 500 2;key-up LeftControl;drag 300 500 380 420", 2f, "1440x1080" },
+        { "Levels/chapter1/market/market", "move 1000 300;press Equal;press Equal;press Equal", 2.5f, "1440x1080" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_tap_while_zoomed_finds_what_an_unzoomed_tap_at_the_point_it_shows_finds(string level, string zoomBy, float factor)
+    public void A_tap_while_zoomed_finds_what_an_unzoomed_tap_at_the_point_it_shows_finds(string level, string zoomBy, float factor, string screen)
     {
         var taps = new List<(Vector2 Screen, Vector2 Picture, bool MeantToMiss)>();
         var zoomed = new List<(int, int)>();
-        using (var session = PlayerSession.LevelStart(level))
+        using (var session = PlayerSession.LevelStart(level, screen: screen))
         {
             foreach (var command in zoomBy.Split(';')) session.Do(command);
             var objects = session.Look();
@@ -122,13 +155,14 @@ public sealed class ZoomTests
             Assert.Equal(factor, view.Factor, 3);
             // Zooming and panning tapped nothing.
             Assert.Equal((0, 0), Tally(session));
+            AssertHalvesMatch(objects, view);
 
             // Empty places of the picture, as the zoom shows them in both halves.
             var random = new Random(7);
             var empty = new List<Vector2>();
             for (var tries = 0; empty.Count < 3 && tries < 2000; tries++)
             {
-                var s = new Vector2(random.Next(10, 1910), random.Next(10, 1070));
+                var s = new Vector2(random.Next(10, (int)view.TwinArea.Right - 10), random.Next(10, 1070));
                 if (!OverUi(s) && OnNothing(view.ToPicture(s))) empty.Add(s);
             }
             Assert.Equal(3, empty.Count);
@@ -164,7 +198,7 @@ public sealed class ZoomTests
         }
 
         var plain = new List<(int, int)>();
-        using (var session = PlayerSession.LevelStart(level))
+        using (var session = PlayerSession.LevelStart(level, screen: screen))
         {
             Assert.Equal(1f, ZoomOf(session).Factor);
             foreach (var (_, p, _) in taps)
