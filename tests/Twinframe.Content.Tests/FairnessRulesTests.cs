@@ -90,7 +90,9 @@ public class FairnessRulesTests
         while (!File.Exists(Path.Combine(repo, "Twinframe.sln"))) repo = Path.GetDirectoryName(repo) ?? throw new InvalidOperationException("no repository above the tests");
         var levels = Directory.GetDirectories(Path.Combine(repo, "content", "levels")).Where(d => File.Exists(Path.Combine(d, "scene.json"))).ToList();
         Assert.NotEmpty(levels);
-        var builder = new LevelBuilder(Path.Combine(Path.GetTempPath(), "tf-unused"));
+        // Drawing time is the content check's business (CI runs it on its own); here every level
+        // builds at once beside the other test runs, so a wall-clock limit would only measure the load.
+        var builder = new LevelBuilder(Path.Combine(Path.GetTempPath(), "tf-unused")) { Pictures = new PictureCheck { TimeDrawing = false } };
         var errors = levels.AsParallel().SelectMany(level =>
         {
             var found = new List<ContentError>();

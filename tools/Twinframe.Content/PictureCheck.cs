@@ -18,6 +18,11 @@ public sealed partial class PictureCheck
 
     public bool EmbedImages { get; init; }
 
+    /// <summary>Whether a picture slower than <see cref="DrawBudget"/> to draw is refused. The
+    /// content tool always times; a test that builds every level among other busy test runs
+    /// turns it off, since a wall-clock figure there says nothing about the picture.</summary>
+    public bool TimeDrawing { get; init; } = true;
+
     /// <summary>Lines for the author that are not faults (a page size converted, a picture embedded).</summary>
     public List<string> Notes { get; } = new();
 
@@ -39,7 +44,7 @@ public sealed partial class PictureCheck
                 }
                 var watch = Stopwatch.StartNew();
                 using (compositor.RenderPicture(file)) { }
-                if (watch.Elapsed > DrawBudget)
+                if (TimeDrawing && watch.Elapsed > DrawBudget)
                     errors.Add(new ContentError(file, $"takes {watch.Elapsed.TotalSeconds:0.0} s to draw at its size; at most {DrawBudget.TotalSeconds:0} s (simplify its filters or blur)"));
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
