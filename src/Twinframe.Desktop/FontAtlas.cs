@@ -8,7 +8,8 @@ namespace Twinframe.Desktop;
 /// The game's two glyph atlases: a Latin face and a Chinese face (which has no Latin letters).
 /// Text is drawn in runs, each with the face that has its characters. The Chinese atlas holds
 /// only the code points the content uses: the characters of the text tables. Glyphs are kept
-/// premultiplied, so text blends like the sprites do and leaves the picture opaque.
+/// premultiplied, so text blends like the sprites do and leaves the picture opaque. The Chinese
+/// atlas (8 MB) is loaded by the first text that needs it: a game in English never does.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
@@ -16,16 +17,17 @@ internal sealed class FontAtlas : IDisposable
     private readonly List<Font> _owned = new();
     private readonly List<Texture2D> _ownedTextures = new();
 
-    private FontAtlas(Font latin, Font chinese)
+    private Font? _chinese;
+
+    private FontAtlas(Font latin)
     {
         Latin = latin;
-        Chinese = chinese;
         TextShader = Raylib.LoadShaderFromMemory(null, Shaders.TextFragment);
     }
 
     public Font Latin { get; }
 
-    public Font Chinese { get; }
+    public Font Chinese => _chinese ??= LoadChinese();
 
     /// <summary>Draws either face's one-channel atlas as premultiplied white; text is drawn inside it.</summary>
     public Shader TextShader { get; }
@@ -38,12 +40,17 @@ internal sealed class FontAtlas : IDisposable
         var latinCodes = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(Punctuation).ToArray();
         var textures = new List<Texture2D>();
         var latin = LoadFace("Fonts/NotoSans-Regular", () => latinCodes, $"latin-{latinCodes.Length}-{latinCodes.Sum()}", textures, out var latinOwned);
-        var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese, ContentStamp(), textures, out var chineseOwned);
-        var atlas = new FontAtlas(latin, chinese);
+        var atlas = new FontAtlas(latin);
         if (latinOwned) atlas._owned.Add(latin);
-        if (chineseOwned) atlas._owned.Add(chinese);
         atlas._ownedTextures.AddRange(textures);
         return atlas;
+    }
+
+    private Font LoadChinese()
+    {
+        var chinese = LoadFace("Fonts/DroidSansFallbackFull", CollectChinese, ContentStamp(), _ownedTextures, out var owned);
+        if (owned) _owned.Add(chinese);
+        return chinese;
     }
 
     /// <summary>
