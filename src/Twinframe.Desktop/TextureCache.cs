@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Twinframe.Engine.Rendering;
+using EngineColor = Twinframe.Engine.Rendering.Color;
 using EngineTexture = Twinframe.Engine.Rendering.Texture;
 
 namespace Twinframe.Desktop;
@@ -27,8 +28,12 @@ internal sealed class TextureCache : IDisposable
     public void Warm(DrawList list)
     {
         _missing.Clear();
-        foreach (var cmd in list.Commands) Want(cmd.Sprite?.Texture);
-        foreach (var ui in list.UiCommands) Want(ui.Sprite?.Texture);
+        // Only what the frame draws: a picture faded out to nothing waits for the frame it shows in,
+        // rather than waiting in memory.
+        foreach (var cmd in list.Commands)
+            if (cmd.Color.a * cmd.Material.Color.a > 0.001f) Want(cmd.Sprite?.Texture);
+        foreach (var ui in list.UiCommands)
+            if (ui.Kind != UiDrawKind.Text && ui.Color.a * (ui.Material?.GetColor("_Color", EngineColor.White).a ?? 1f) > 0.001f) Want(ui.Sprite?.Texture);
         if (_missing.Count < 2) return;
         var rasters = new NativeRaster?[_missing.Count];
         Parallel.For(0, _missing.Count, i =>
