@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Globalization;
+using Twinframe.Engine.Logging;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
@@ -135,7 +136,7 @@ public class Zoom : Behaviour, IDrawContributor
     private void TrackDrag(Vector2 mouse)
     {
         // Also a press on the bars beside a narrow level's picture: a tap there is what it is unzoomed.
-        if (Input.GetMouseButtonDown(0) && IsZoomed && !_pressed && !EventSystem.IsPointerOverUI(ScreenSpace.Current.ToBottomLeft(mouse)))
+        if (Input.GetMouseButtonDown(0) && !Input.GetMouseButtonUp(0) && IsZoomed && !_pressed && !EventSystem.IsPointerOverUI(ScreenSpace.Current.ToBottomLeft(mouse)))
         {
             _pressed = true;
             dragging = false;
@@ -170,7 +171,15 @@ public class Zoom : Behaviour, IDrawContributor
     public bool TakeTap(out Vector3 screen)
     {
         screen = default;
-        if (!_pressed || !Input.GetMouseButtonUp(0)) return false;
+        if (!Input.GetMouseButtonUp(0)) return false;
+        if (Input.GetMouseButtonDown(0))
+        {
+            // Pressed and released within one frame (a quick click): a tap where it is.
+            EndPress();
+            screen = new Vector3(ScreenSpace.Current.ToBottomLeft(MouseTopLeft()), 0);
+            return true;
+        }
+        if (!_pressed) return false;
         var moved = dragging || Vector2.Distance(MouseTopLeft(), _pressAt) >= DragThreshold * Screen.Height / 1080f;
         EndPress();
         if (moved) return false;
@@ -200,6 +209,7 @@ public class Zoom : Behaviour, IDrawContributor
     /// <summary>Back to the whole picture.</summary>
     public void Reset()
     {
+        if (IsZoomed) Log.Info("zoom 1x");
         factor = MinFactor;
         EndPress();
         PlaceAreas();
@@ -270,6 +280,7 @@ public class Zoom : Behaviour, IDrawContributor
         var inside = half.Area.Contains(anchor) ? anchor : half.Area.Center;
         var under = half.ToPicture(inside, factor);
         factor = next;
+        Log.Info("zoom " + factor.ToString("0.#", CultureInfo.InvariantCulture) + "x");
         if (!IsZoomed)
         {
             Reset();
