@@ -70,7 +70,8 @@ public class ToLevelLoadingPanel : Behaviour
             if (_guidePending)
             {
                 _guidePending = false;
-                UIMgr.Instance?.ShowGuideTips(GuideTipType.NORMAL, guidePos, OnStartCallback, true);
+                // Its line stays off the hint icons, which say how to play the picture.
+                UIMgr.Instance?.ShowGuideTips(GuideTipType.NORMAL, guidePos, OnStartCallback, true, rotateImgs.Select(i => i?.GameObject).ToArray());
             }
         }
         // The keys that press a focused control start the level too, once the bar is full.

@@ -57,11 +57,14 @@ public class GuidePanel : Behaviour
 
     protected override void OnEnable() => PlayAnim();
 
-    public void PlayTip(GuideTipType type, Action? click, bool close_trigger)
+    /// <param name="keepClear">Pictures of the screen that the hint line should not cover (an icon
+    /// that explains the step), beyond the screen's texts and the close button.</param>
+    public void PlayTip(GuideTipType type, Action? click, bool close_trigger, IReadOnlyList<GameObject?>? keepClear = null)
     {
         Transform.LocalScale = Vector3.One;
         _clickEvent = click;
         _close_trigger = close_trigger;
+        _keepClear = keepClear?.Where(o => o != null).Select(o => o!).ToArray() ?? Array.Empty<GameObject>();
         nextType = type;
         if (GameObject.ActiveInHierarchy) PlayAnim();
     }
@@ -125,6 +128,9 @@ public class GuidePanel : Behaviour
     /// <summary>Visible texts of the screen the pointer is on, other than its own line.</summary>
     private Text[] _obstacles = Array.Empty<Text>();
 
+    /// <summary>Pictures the current step asks the box to stay off.</summary>
+    private GameObject[] _keepClear = Array.Empty<GameObject>();
+
     /// <summary>The pointer's screen position the box was last placed for (it follows a scrolling row).</summary>
     private Vector2? _placedFor;
 
@@ -186,8 +192,9 @@ public class GuidePanel : Behaviour
 
     /// <summary>
     /// Puts the hint box at the first of its places that lies wholly on screen and covers neither the
-    /// screen's texts (the line the pointer points at is usually one of them) nor the close button;
-    /// failing that the first place on screen, failing that the first place pulled inside the screen.
+    /// screen's texts (the line the pointer points at is usually one of them), the close button nor
+    /// the pictures the step keeps clear; failing that the first that spares the texts and the close
+    /// button, failing that the first place on screen, failing that the first pulled inside the screen.
     /// </summary>
     private void PlaceTipBox()
     {
@@ -216,6 +223,8 @@ public class GuidePanel : Behaviour
         var obstacles = _obstacles.Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.RectTransform.ScreenRect()).ToList();
         var close = closeArea != null && closeArea.ActiveInHierarchy ? closeArea.GetComponent<RectTransform>()?.ScreenRect() : null;
         if (close != null) obstacles.Add(close.Value);
+        var pictures = _keepClear.Where(o => o.ActiveInHierarchy && o.GetComponent<Image>() is not { Enabled: false })
+            .Select(o => o.GetComponent<RectTransform>()?.ScreenRect()).OfType<(float X, float Y, float Width, float Height)>().ToList();
         var boxes = new List<(float X, float Y, float W, float H)>();
         foreach (var p in TipBoxPlaces())
         {
@@ -226,6 +235,8 @@ public class GuidePanel : Behaviour
                 boxes.Add(b with { Y = p.Y >= 0 ? c.Y + c.Height + EdgeMargin : c.Y - EdgeMargin - bh });
         }
         var pick = -1;
+        for (var i = 0; i < boxes.Count && pick < 0; i++)
+            if (OnScreen(boxes[i], sw, sh) && !obstacles.Any(o => Overlaps(boxes[i], o)) && !pictures.Any(o => Overlaps(boxes[i], o))) pick = i;
         for (var i = 0; i < boxes.Count && pick < 0; i++)
             if (OnScreen(boxes[i], sw, sh) && !obstacles.Any(o => Overlaps(boxes[i], o))) pick = i;
         for (var i = 0; i < boxes.Count && pick < 0; i++)

@@ -246,7 +246,7 @@ public partial class UIMgr : Behaviour
 
     public void StartTouchTrigger() => eventSystem?.SetActive(true);
 
-    public void ShowGuideTips(GuideTipType type, GameObject? obj, Action? clickEvent, bool close_trigger = false)
+    public void ShowGuideTips(GuideTipType type, GameObject? obj, Action? clickEvent, bool close_trigger = false, IReadOnlyList<GameObject?>? keepClear = null)
     {
         if (guideObj == null) return;
         if (obj != null)
@@ -258,17 +258,17 @@ public partial class UIMgr : Behaviour
         }
         // Only the latest step plays: an earlier one still waiting would take over the pointer.
         StopCoroutine(_pendingTip);
-        _pendingTip = StartCoroutine(delayPlayTip(type, clickEvent, close_trigger));
+        _pendingTip = StartCoroutine(delayPlayTip(type, clickEvent, close_trigger, keepClear));
     }
 
     private Coroutine? _pendingTip;
 
-    private IEnumerator delayPlayTip(GuideTipType type, Action? clickEvent, bool closeTrigger)
+    private IEnumerator delayPlayTip(GuideTipType type, Action? clickEvent, bool closeTrigger, IReadOnlyList<GameObject?>? keepClear)
     {
         // A panel that stops the game (the hint panel) would otherwise never show its step.
         if (Time.TimeScale > 0) yield return new WaitForSeconds(0.5f);
         else yield return new WaitForSecondsRealtime(0.5f);
-        guideObj?.GetComponent<GuidePanel>()?.PlayTip(type, clickEvent, closeTrigger);
+        guideObj?.GetComponent<GuidePanel>()?.PlayTip(type, clickEvent, closeTrigger, keepClear);
     }
 
     public void HideGuideTips()

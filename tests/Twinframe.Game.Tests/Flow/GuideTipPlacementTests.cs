@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Twinframe.Game.Data;
 using Twinframe.Game.Tests.Level;
 
 namespace Twinframe.Game.Tests.Flow;
@@ -55,11 +56,19 @@ public sealed class GuideTipPlacementTests
             Assert.True(covered.Count == 0, $"tip line {rect} on {screen} covers {string.Join(", ", covered)}");
             var close = look[guide + "/Close"];
             if (Active(close)) Assert.False(RectOf(close).Overlaps(rect), $"tip line {rect} covers the close button on {screen}");
+            // The loading card's hint icons (the ones stage 1 asks for) tell how to play the picture.
+            var icons = TableController.Instance!.stageList[1].rotateIconType;
+            foreach (var (bit, icon) in new[] { (1, "/InfoCard/RotateImg0"), (2, "/InfoCard/RotateImg1") })
+            {
+                if ((icons & bit) != 0 && look.TryGetValue(screen + icon, out var shown) && Active(shown))
+                    Assert.False(RectOf(shown).Overlaps(rect), $"tip line {rect} covers {screen + icon}");
+            }
 
             session.Do($"click {pointer.Value.X:0} {pointer.Value.Y:0}");
         }
         Assert.Contains("UIMgr/MainUI/StartPanel", seen);
         Assert.Contains("UIMgr/MainUI/ChapterPanel", seen);
         Assert.Contains("UIMgr/MainUI/StagePanel", seen);
+        Assert.Contains("UIMgr/MainUI/ToLevelLoadingPanel", seen);
     }
 }
