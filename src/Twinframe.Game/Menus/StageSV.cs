@@ -129,26 +129,14 @@ public class StageSV : Behaviour
 
     public void SetVisibleStageStars(bool visible, int order, int stageId)
     {
-        var item = GetItems(order);
-        if (item?.GetComponent<StageSVItem>() is { } pair) pair.SetVisibleStageStars(visible, stageId);
-        else item?.GetComponent<StageSVHideItem>()?.SetNormalStageStarsVisible(visible);
+        GetItems(order)?.GetComponent<StageRowItem>()?.SetVisibleStageStars(visible, stageId);
     }
 
     public void PlayNormalStageUnlockAnim(int order) => GetItems(order)?.GetComponent<StageSVItem>()?.PlayUnlockNormalStageAnim();
 
-    public void PlayHideStageUnlockAnim(int order)
-    {
-        var item = GetItems(order);
-        if (item?.GetComponent<StageSVItem>() is { } pair) pair.PlayUnlockHideStageAnim();
-        else item?.GetComponent<StageSVHideItem>()?.UpdateStageInfo();
-    }
+    public void PlayHideStageUnlockAnim(int order) => GetItems(order)?.GetComponent<StageRowItem>()?.PlayUnlockHideStageAnim();
 
-    public void UpdateStageItemInfo(int order)
-    {
-        var item = GetItems(order);
-        if (item?.GetComponent<StageSVItem>() is { } pair) pair.UpdateStageInfo();
-        else item?.GetComponent<StageSVHideItem>()?.UpdateStageInfo();
-    }
+    public void UpdateStageItemInfo(int order) => GetItems(order)?.GetComponent<StageRowItem>()?.UpdateStageInfo();
 
     public void PlayChapterHideStageUnlockAnim(int hideStageId)
     {

@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Twinframe.Engine.Animation;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
-using Twinframe.Game.Level;
-using Twinframe.Game.Shell;
 
 namespace Twinframe.Game.Menus;
 
@@ -13,22 +10,13 @@ namespace Twinframe.Game.Menus;
 /// A secret stage of the chapter in the stage row: locked (with the stars held towards the stars it
 /// asks for) until the chapter's stars reach its threshold, then open with its own stars.
 /// </summary>
-public class StageSVHideItem : Behaviour
+public class StageSVHideItem : StageRowItem
 {
     /// <summary>How far above the lock face, in reference units, the difficulty selection opens.</summary>
     public const float SelectionRise = 140f;
 
-    public GameObject? nUnlockPanel;
-    public Image? nStageIcon;
-    public Image?[] nStars = new Image?[3];
-    public Image?[] nStarBgs = new Image?[3];
-    public GameObject? nLockPanel;
     public Text? starInfo;
-    public int order;
     public int stageId;
-    public Animator? anim;
-
-    private static PlayerInfoManager? Player => PlayerInfoManager.Instance;
 
     public void SetInfo(int _index, int _stageId)
     {
@@ -36,14 +24,7 @@ public class StageSVHideItem : Behaviour
         stageId = _stageId;
     }
 
-    protected override void Start()
-    {
-        Transform.LocalScale = Vector3.One;
-        anim = GameObject.GetComponent<Animator>();
-        UpdateStageInfo();
-    }
-
-    public void UpdateStageInfo()
+    public override void UpdateStageInfo()
     {
         var player = Player;
         var tables = TableController.Instance;
@@ -62,24 +43,16 @@ public class StageSVHideItem : Behaviour
             if (bg != null) bg.Enabled = visible;
     }
 
+    public override void SetVisibleStageStars(bool visible, int stageId) => SetNormalStageStarsVisible(visible);
+
     public void OnClickEnterButton()
     {
         if (Player?.GetChapterHideStageState(stageId) != StageState.Unlock || nLockPanel == null) return;
         SetNormalStageStarsVisible(false);
-        var s = BlackBoardController.Instance?.CoverPosScale() ?? 1f;
-        var anchor = nLockPanel.Transform.Position + Vector3.UnitY * (SelectionRise * s);
-        UIMgr.Instance?.ShowStageSelectLevelPanel(order, stageId, anchor * s, order);
+        OpenSelection(stageId, nLockPanel.Transform.Position + Vector3.UnitY * (SelectionRise * CoverScale));
     }
 
     public void PlayUnlockStageAnim() => anim?.Play("StageNormalUnlock");
 
-    public void PlayUnlockHideStageAnim() => UpdateStageInfo();
-
-    public void OnInitAnimEnd()
-    {
-    }
-
-    public void OnUnlockNormalStageAnimCallback()
-    {
-    }
+    public override void PlayUnlockHideStageAnim() => UpdateStageInfo();
 }

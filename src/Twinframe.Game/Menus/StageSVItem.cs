@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Twinframe.Engine.Animation;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
-using Twinframe.Game.Level;
 using Twinframe.Game.Shell;
 
 namespace Twinframe.Game.Menus;
@@ -15,7 +13,7 @@ namespace Twinframe.Game.Menus;
 /// authored states show the faces, stars and lines. The two halves play on their own layers. The
 /// hidden half follows the normal half by 0.2 s on every refresh.
 /// </summary>
-public class StageSVItem : Behaviour
+public class StageSVItem : StageRowItem
 {
     public GameObject? normalItem;
     public GameObject? hideItem;
@@ -25,21 +23,12 @@ public class StageSVItem : Behaviour
     public Image?[] hStarBgs = new Image?[3];
     public GameObject? hNoVedioPanel;
     public GameObject? hShowVedioPanel;
-    public GameObject? nUnlockPanel;
-    public Image? nStageIcon;
-    public Image?[] nStars = new Image?[3];
-    public Image?[] nStarBgs = new Image?[3];
-    public GameObject? nLockPanel;
     public Image? shotLine;
     public Image? longLine;
     public int normalStageId;
     public int hideStageId;
-    public int order;
-    public Animator? anim;
 
     private Coroutine? _hideRefresh;
-
-    private static PlayerInfoManager? Player => PlayerInfoManager.Instance;
 
     public void SetInfo(int index, int stageId)
     {
@@ -48,14 +37,7 @@ public class StageSVItem : Behaviour
         hideStageId = TableController.Instance?.GetHideStageIdByNormal(stageId) ?? 0;
     }
 
-    protected override void Start()
-    {
-        Transform.LocalScale = Vector3.One;
-        anim = GameObject.GetComponent<Animator>();
-        UpdateStageInfo();
-    }
-
-    public void UpdateStageInfo()
+    public override void UpdateStageInfo()
     {
         UpdateNormalStageInfo();
         if (_hideRefresh != null) StopCoroutine(_hideRefresh);
@@ -106,7 +88,7 @@ public class StageSVItem : Behaviour
 
     public void SetHideStageStarsVisible(bool visible) => SetActive(hStarBgs, visible);
 
-    public void SetVisibleStageStars(bool visible, int stageId)
+    public override void SetVisibleStageStars(bool visible, int stageId)
     {
         if (stageId == normalStageId) SetNormalStageStarsVisible(visible);
         else if (stageId == hideStageId) SetHideStageStarsVisible(visible);
@@ -148,9 +130,7 @@ public class StageSVItem : Behaviour
     {
         if (nLockPanel == null || hideItem == null) return;
         var from = nLockPanel.Transform.Position;
-        var anchor = from + Vector3.UnitY * ((hideItem.Transform.Position.Y - from.Y) * 0.5f);
-        var scale = BlackBoardController.Instance?.CoverPosScale() ?? 1f;
-        UIMgr.Instance?.ShowStageSelectLevelPanel(order, stageId, anchor * scale, order);
+        OpenSelection(stageId, from + Vector3.UnitY * ((hideItem.Transform.Position.Y - from.Y) * 0.5f));
     }
 
     /// <summary>Opens a hidden stage that waited for its video step, once that step is done.</summary>
@@ -171,7 +151,7 @@ public class StageSVItem : Behaviour
     /// refreshed first, so it shows its three stars under the hidden half's unlock, and a pending
     /// refresh of the hidden half is dropped so it cannot cut the unlock short.
     /// </summary>
-    public void PlayUnlockHideStageAnim()
+    public override void PlayUnlockHideStageAnim()
     {
         if (_hideRefresh != null)
         {
@@ -180,14 +160,6 @@ public class StageSVItem : Behaviour
         }
         UpdateNormalStageInfo(onlyIfChanged: true);
         anim?.Play(ShowVideo() == ConfigDef.StageShowVideo_T ? "StageHideUnlockShowVideo" : "StageHideUnlockNoVideo");
-    }
-
-    public void OnInitAnimEnd()
-    {
-    }
-
-    public void OnUnlockNormalStageAnimCallback()
-    {
     }
 
     public void OnUnlockHideStageAnimCallback()
