@@ -4,9 +4,9 @@ using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Engine.Windowing;
+using static Twinframe.Desktop.Tests.WindowScene;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using Image = Twinframe.Engine.UI.Image;
-using Material = Twinframe.Engine.Rendering.Material;
 using RlImage = Raylib_cs.Image;
 
 namespace Twinframe.Desktop.Tests;
@@ -18,11 +18,6 @@ namespace Twinframe.Desktop.Tests;
 [Collection("window")]
 public sealed class BackBufferDrawTests
 {
-    private static readonly Vector3 Red = new(1, 0, 0);
-    private static readonly Vector3 Green = new(0, 1, 0);
-    private static readonly Vector3 Blue = new(0, 0, 1);
-    private static readonly Vector3 Black = Vector3.Zero;
-
     private readonly World _world = new();
     private readonly DesktopHost _host;
 
@@ -38,44 +33,30 @@ public sealed class BackBufferDrawTests
     // y 340..740), and a blue UI image masked by a 200 x 100 rect at picture (100..300, 100..200).
     private void BuildScene()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-        Sprite("Flood", 0, 0, 80, 45, -1, -10);
-        Sprite("Left", -1, 0, 6, 4, 2, 0);
+        MainCamera();
+        ClippedSprite("Flood", DecodedPicture.Solid(10, 10, 255, 0, 0, 255), Vector3.Zero, new Vector3(800, 450, 1), -1).SortingOrder = -10;
+        ClippedSprite("Left", DecodedPicture.Solid(10, 10, 0, 255, 0, 255), new Vector3(-1, 0, 0), new Vector3(60, 40, 1), 2);
 
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<Canvas>();
-        var mask = Rect(canvas.Transform, "Mask", new Vector2(-760, 390), new Vector2(200, 100));
+        var mask = UiRect(Canvas(), "Mask", new Vector2(-760, 390), new Vector2(200, 100));
         mask.GameObject.AddComponent<RectMask2D>();
-        var blue = Rect(mask.Transform, "Blue", Vector2.Zero, new Vector2(600, 600));
+        var blue = UiRect(mask.Transform, "Blue", Vector2.Zero, new Vector2(600, 600));
         blue.GameObject.AddComponent<Image>().color = new EngineColor(0, 0, 1);
     }
 
-    private static void Sprite(string name, float x, float y, float w, float h, int clipType, int order)
+    /// <summary>The window at a size, drawn once more there: its letterbox and what its back buffer shows.</summary>
+    private (Letterbox Box, RlImage Shot) DrawnAt(int width, int height)
     {
-        var go = new GameObject(name);
-        go.Transform.Position = new Vector3(x, y, 0);
-        go.Transform.LocalScale = new Vector3(w * 10, h * 10, 1);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Twinframe.Engine.Rendering.Sprite.Create(new Texture($"test/{name}", DecodedPicture.Solid(10, 10, (byte)(name == "Flood" ? 255 : 0), (byte)(name == "Flood" ? 0 : 255), 0, 255)));
-        r.SortingOrder = order;
-        r.Material = new Material(Material.SpriteClipShader);
-        r.Material.SetInt("_clipType", clipType);
+        ResizeTo(_host, _world, width, height);
+        Assert.Equal((width, height), _host.WindowSize);
+        _host.RunFrame(_world);
+        return (_host.CurrentLetterbox(), _host.CaptureWindow(_world));
     }
 
-    private static RectTransform Rect(Twinframe.Engine.Scene.Transform parent, string name, Vector2 position, Vector2 size)
+    /// <summary>Each picture pixel, found in the window through the letterbox, shows its colour.</summary>
+    private static void AssertPicture(RlImage shot, Letterbox box, IEnumerable<(Vector2 Picture, Vector3 Colour, string Why)> cases)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
+        foreach (var (p, colour, why) in cases)
+            AssertColour(colour, shot, (int)(box.OffsetX + p.X * box.Scale), (int)(box.OffsetY + p.Y * box.Scale), $"{why} at picture {p}");
     }
 
     [WindowTheory]
@@ -84,16 +65,11 @@ public sealed class BackBufferDrawTests
     [InlineData(1400, 600)]
     public void The_picture_is_drawn_into_its_box_with_every_clip_mapped(int width, int height)
     {
-        _host.ResizeWindow(width, height);
-        for (var i = 0; i < 60 && _host.WindowSize != (width, height); i++) _host.RunFrame(_world);
-        Assert.Equal((width, height), _host.WindowSize);
-        _host.RunFrame(_world);
-        var box = _host.CurrentLetterbox();
-        var shot = _host.CaptureWindow(_world);
+        var (box, shot) = DrawnAt(width, height);
         try
         {
             Assert.Equal((width, height), (shot.Width, shot.Height));
-            var cases = new List<(Vector2 Picture, Vector3 Colour, string Why)>
+            AssertPicture(shot, box, new (Vector2, Vector3, string)[]
             {
                 (new(40, 40), Red, "flood inside the picture"),
                 (new(1880, 1040), Red, "flood inside the picture"),
@@ -106,13 +82,7 @@ public sealed class BackBufferDrawTests
                 (new(90, 150), Red, "masked image cut left of its mask"),
                 (new(200, 215), Red, "masked image cut below its mask"),
                 (new(320, 150), Red, "masked image cut right of its mask"),
-            };
-            foreach (var (p, colour, why) in cases)
-            {
-                var x = (int)(box.OffsetX + p.X * box.Scale);
-                var y = (int)(box.OffsetY + p.Y * box.Scale);
-                AssertColour(colour, shot, x, y, $"{why} at picture {p}");
-            }
+            });
             // The bars stay black: the flood does not spill over them.
             if (box.OffsetY >= 2)
             {
@@ -145,23 +115,17 @@ public sealed class BackBufferDrawTests
     public void A_lens_magnifies_the_picture_and_its_clips_inside_its_circle_in_every_box(int width, int height)
     {
         _world.AddDrawContributor(new OneLens(new Lens(new Vector2(950, 540), 100, 2)));
-        _host.ResizeWindow(width, height);
-        for (var i = 0; i < 60 && _host.WindowSize != (width, height); i++) _host.RunFrame(_world);
-        _host.RunFrame(_world);
-        var box = _host.CurrentLetterbox();
-        var shot = _host.CaptureWindow(_world);
+        var (box, shot) = DrawnAt(width, height);
         try
         {
-            var cases = new List<(Vector2 Picture, Vector3 Colour, string Why)>
+            AssertPicture(shot, box, new (Vector2, Vector3, string)[]
             {
                 (new(965, 540), Green, "magnified left sprite past the middle line"),
                 (new(985, 540), Red, "magnified left sprite cut at its magnified half"),
                 (new(950, 470), Green, "magnified left sprite inside the circle"),
                 (new(1030, 620), Red, "outside the circle (the square's corner) the picture is not magnified"),
                 (new(1080, 540), Red, "beyond the glass"),
-            };
-            foreach (var (p, colour, why) in cases)
-                AssertColour(colour, shot, (int)(box.OffsetX + p.X * box.Scale), (int)(box.OffsetY + p.Y * box.Scale), $"{why} at picture {p}");
+            });
         }
         finally
         {
@@ -186,14 +150,10 @@ public sealed class BackBufferDrawTests
         var left = new ZoomHalf(2, new Twinframe.Engine.Rendering.Rect(0, 0, 960, 1080), new Vector2(600, 540));
         var right = new ZoomHalf(3, new Twinframe.Engine.Rendering.Rect(960, 0, 960, 1080), new Vector2(1320, 540));
         _world.AddDrawContributor(new OneZoom(new ZoomView(2, left, right)));
-        _host.ResizeWindow(width, height);
-        for (var i = 0; i < 60 && _host.WindowSize != (width, height); i++) _host.RunFrame(_world);
-        _host.RunFrame(_world);
-        var box = _host.CurrentLetterbox();
-        var shot = _host.CaptureWindow(_world);
+        var (box, shot) = DrawnAt(width, height);
         try
         {
-            var cases = new List<(Vector2 Picture, Vector3 Colour, string Why)>
+            AssertPicture(shot, box, new (Vector2, Vector3, string)[]
             {
                 (new(420, 540), Green, "zoomed left sprite, left of where it lies unzoomed"),
                 (new(380, 540), Red, "left of the zoomed left sprite"),
@@ -202,20 +162,11 @@ public sealed class BackBufferDrawTests
                 (new(600, 150), Green, "zoomed left sprite, above where it lies unzoomed"),
                 (new(600, 125), Red, "above the zoomed left sprite"),
                 (new(1880, 1040), Red, "the flood belongs to no half and is not zoomed"),
-            };
-            foreach (var (p, colour, why) in cases)
-                AssertColour(colour, shot, (int)(box.OffsetX + p.X * box.Scale), (int)(box.OffsetY + p.Y * box.Scale), $"{why} at picture {p}");
+            });
         }
         finally
         {
             Raylib.UnloadImage(shot);
         }
-    }
-
-    private static void AssertColour(Vector3 expected, RlImage image, int x, int y, string why)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        var actual = new Vector3(c.R, c.G, c.B) / 255f;
-        Assert.True(Vector3.Distance(expected, actual) < 0.1f, $"{why}: window pixel ({x}, {y}) is {actual}, expected {expected}");
     }
 }

@@ -4,6 +4,7 @@ using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Engine.Windowing;
+using static Twinframe.Desktop.Tests.WindowScene;
 using EngineColor = Twinframe.Engine.Rendering.Color;
 using Material = Twinframe.Engine.Rendering.Material;
 using Image = Twinframe.Engine.UI.Image;
@@ -20,12 +21,6 @@ namespace Twinframe.Desktop.Tests;
 [Collection("window")]
 public sealed class WindowTests : IDisposable
 {
-    private static readonly Vector3 Red = new(1, 0, 0);
-    private static readonly Vector3 Green = new(0, 1, 0);
-    private static readonly Vector3 Blue = new(0, 0, 1);
-    private static readonly Vector3 Yellow = new(1, 1, 0);
-    private static readonly Vector3 Black = Vector3.Zero;
-
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "twinframe-window-" + Guid.NewGuid().ToString("N"));
     private readonly World _world = new();
     private readonly DesktopHost _host;
@@ -43,11 +38,9 @@ public sealed class WindowTests : IDisposable
     // to x = 760; its picture is blue on the left and green on the right, flipped on screen.
     private void BuildScene()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        MainCamera();
 
-        Twin("Left", Solid(80, 30, 255, 0, 0), new Vector3(-2f, 1.9f, 0), clipType: 2, flip: false);
+        ClippedSprite("Left", DecodedPicture.Solid(80, 30, 255, 0, 0, 255), new Vector3(-2f, 1.9f, 0), new Vector3(10, 10, 1), clipType: 2);
         var halves = new byte[80 * 30 * 4];
         for (var y = 0; y < 30; y++)
         for (var x = 0; x < 80; x++)
@@ -56,7 +49,7 @@ public sealed class WindowTests : IDisposable
             halves[i + (x < 40 ? 2 : 1)] = 255;
             halves[i + 3] = 255;
         }
-        Twin("Right", new DecodedPicture(80, 30, halves), new Vector3(2f, -1.9f, 0), clipType: 3, flip: true);
+        ClippedSprite("Right", new DecodedPicture(80, 30, halves), new Vector3(2f, -1.9f, 0), new Vector3(10, 10, 1), clipType: 3).FlipX = true;
 
         // A hint ring 200 px across centred on (1560, 190): red between 60 and 80 px from its centre.
         var ring = new GameObject("Ring");
@@ -69,12 +62,7 @@ public sealed class WindowTests : IDisposable
         rr.Material.SetFloat("_radius", 0.3f);
         rr.Material.SetFloat("_lineWidth", 0.1f);
 
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<CanvasScaler>();
-        canvasGo.AddComponent<Canvas>();
-        var button = UiRect(canvasGo.Transform, "Button", new Vector2(-500, -350), new Vector2(240, 120));
+        var button = UiRect(Canvas(), "Button", new Vector2(-500, -350), new Vector2(240, 120));
         button.GameObject.AddComponent<Image>().color = new EngineColor(1, 1, 0);
         button.GameObject.AddComponent<Button>().onClick.AddListener(() => _clicks++);
         var label = UiRect(button.Transform, "Label", Vector2.Zero, new Vector2(240, 120));
@@ -87,31 +75,6 @@ public sealed class WindowTests : IDisposable
     /// <summary>Button centre in picture pixels: canvas centre (960, 540) moved by (-500, -350), y down.</summary>
     private static readonly Vector2 ButtonCentre = new(460, 890);
 
-    private static void Twin(string name, DecodedPicture picture, Vector3 position, int clipType, bool flip)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = new Vector3(10, 10, 1);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprite.Create(new Texture($"test/{name}", picture));
-        r.FlipX = flip;
-        r.Material = new Material(Material.SpriteClipShader);
-        r.Material.SetInt("_clipType", clipType);
-    }
-
-    private static DecodedPicture Solid(int w, int h, byte r, byte g, byte b) => DecodedPicture.Solid(w, h, r, g, b, 255);
-
-    private static RectTransform UiRect(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
     private void Frames(int n)
     {
         for (var i = 0; i < n; i++) _host.RunFrame(_world);
@@ -123,18 +86,6 @@ public sealed class WindowTests : IDisposable
         var file = Path.Combine(_dir, $"shot{Guid.NewGuid():N}.png");
         _host.Screenshot(file);
         return Raylib.LoadImage(file);
-    }
-
-    private static Vector3 At(RlImage image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return new Vector3(c.R, c.G, c.B) / 255f;
-    }
-
-    private static void AssertColour(Vector3 expected, RlImage image, int x, int y)
-    {
-        var actual = At(image, x, y);
-        Assert.True(Vector3.Distance(expected, actual) < 0.1f, $"pixel ({x}, {y}) is {actual}, expected {expected}");
     }
 
     [WindowFact]
@@ -161,11 +112,7 @@ public sealed class WindowTests : IDisposable
                 (1560, 190, Black, "inside the ring"),
                 (1650, 280, Black, "the ring's quad outside the ring"),
             };
-            foreach (var (x, y, colour, why) in cases)
-            {
-                var actual = At(shot, x, y);
-                Assert.True(Vector3.Distance(colour, actual) < 0.1f, $"{why}: pixel ({x}, {y}) is {actual}, expected {colour}");
-            }
+            foreach (var (x, y, colour, why) in cases) AssertColour(colour, shot, x, y, why);
         }
         finally
         {
@@ -180,9 +127,9 @@ public sealed class WindowTests : IDisposable
         var shot = Shoot();
         try
         {
-            AssertColour(Yellow, shot, (int)ButtonCentre.X - 110, (int)ButtonCentre.Y - 55);
-            AssertColour(Yellow, shot, (int)ButtonCentre.X + 110, (int)ButtonCentre.Y + 55);
-            AssertColour(Black, shot, (int)ButtonCentre.X - 130, (int)ButtonCentre.Y);
+            AssertColour(Yellow, shot, (int)ButtonCentre.X - 110, (int)ButtonCentre.Y - 55, "button, top left");
+            AssertColour(Yellow, shot, (int)ButtonCentre.X + 110, (int)ButtonCentre.Y + 55, "button, bottom right");
+            AssertColour(Black, shot, (int)ButtonCentre.X - 130, (int)ButtonCentre.Y, "left of the button");
             // The label darkens part of the button: "确定" on its left, "OK" on its right. Its soft
             // edges leave the picture opaque (a see-through edge comes out dark in the window).
             var (chinese, latin) = (0, 0);
@@ -208,8 +155,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Click_in_a_letterboxed_window_lands_on_the_button_it_shows()
     {
-        _host.ResizeWindow(1280, 1024);
-        for (var i = 0; i < 60 && _host.WindowSize != (1280, 1024); i++) Frames(1);
+        ResizeTo(_host, _world, 1280, 1024);
         Assert.Equal((1280, 1024), _host.WindowSize);
         var box = _host.CurrentLetterbox();
         Assert.Equal((0f, 152f, 2f / 3f), (box.OffsetX, box.OffsetY, box.Scale), new ApproxTuple());
