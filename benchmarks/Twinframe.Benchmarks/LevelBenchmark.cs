@@ -12,7 +12,8 @@ namespace Twinframe.Benchmarks;
 /// the player holds D and then A, so the parallax moves every sprite each frame. Reports time and
 /// bytes allocated per frame in steady state (drawing is the host's and not part of this figure).
 /// When frames allocate, it plays on with the runtime's allocation sampling switched on and prints
-/// what was allocated and where. With `check` it exits 1 when any byte is allocated per frame.
+/// what was allocated and where. With `check` it exits 1 when any byte is allocated per frame;
+/// with `wide` the player's hit areas are at 200 % (worked out every frame).
 /// </summary>
 public static class LevelBenchmark
 {
@@ -21,10 +22,11 @@ public static class LevelBenchmark
 
     public static int Run(IReadOnlyList<string> arguments, string? levelPath, TextWriter output, TextWriter error)
     {
-        var check = arguments.Count == 1 && arguments[0] == "check";
-        if (arguments.Count > 1 || arguments.Count == 1 && !check)
+        var check = arguments.Contains("check");
+        var wide = arguments.Contains("wide");
+        if (arguments.Any(a => a is not ("check" or "wide")) || arguments.Count != arguments.Distinct().Count())
         {
-            error.WriteLine($"twinframe-bench: level takes only \"check\", got \"{string.Join(' ', arguments)}\"");
+            error.WriteLine($"twinframe-bench: level takes only \"check\" and \"wide\", got \"{string.Join(' ', arguments)}\"");
             return 2;
         }
         levelPath ??= BusiestChapterOneLevel();
@@ -32,6 +34,8 @@ public static class LevelBenchmark
         world.MakeCurrent();
         var level = LevelBootstrap.StartTestLevel(levelPath);
         world = World.Current;
+        // The widest hit areas, worked out every frame as the layers drift.
+        if (wide) Twinframe.Game.Data.PlayerInfoManager.Instance?.ChangeSettings(s => s.HitAreaPercent = 200);
         var player = new Player(world);
         for (var i = 0; i < WarmUpFrames; i++) player.Step();
 
@@ -60,7 +64,7 @@ public static class LevelBenchmark
         }
         watch.Stop();
         var perFrame = (double)quietBytes / (Frames - soundFrames);
-        output.WriteLine($"level: {levelPath}, {level.spriteObjs.Count} sprites and {level.symmetryObjs.Count} twins moving, {Frames} frames");
+        output.WriteLine($"level: {levelPath}, {level.spriteObjs.Count} sprites and {level.symmetryObjs.Count} twins moving, {Frames} frames{(wide ? ", hit areas at 200 %" : "")}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {watch.Elapsed.TotalMilliseconds / Frames:0.0000} ms per frame, {perFrame:0.##} bytes allocated per frame"));
         if (soundFrames > 0)

@@ -13,7 +13,7 @@ public static class Program
         usage: twinframe-bench NAME [ARGS] [OPTIONS]
           draw [N]                 N sprites (default 400) drawn by the engine and by plain Raylib calls, in a window
           frame                    the engine's frame loop, headless
-          level [check]            a busy level, headless; check exits 1 when a frame allocates
+          level [check] [wide]     a busy level, headless; check exits 1 when a frame allocates, wide sets the hit areas to 200 %
           screens                  the title, chapter and stage screens opened by clicks in a window: frame times, memory
           start [RUNS]             process start to the first drawn frame and peak memory, against an empty window
           store [N | stream]       durable writes to the player's store

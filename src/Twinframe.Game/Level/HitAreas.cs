@@ -51,6 +51,7 @@ public class HitAreas : Behaviour
     public readonly List<Area> areas = new();
 
     private readonly HashSet<SpriteController> _differences = new();
+    private Camera? _camera;
     private int _used;
 
     protected override void Start() => level = GetComponent<LevelController>();
@@ -108,7 +109,8 @@ public class HitAreas : Behaviour
         for (var i = 0; i < _used; i++)
             for (var j = i + 1; j < _used; j++)
                 KeepApart(areas[i], areas[j], scale);
-        for (var i = 0; i < _used; i++) OnScreen(areas[i]);
+        if (_camera == null || _camera.IsDestroyed) _camera = Camera.Main;
+        for (var i = 0; i < _used; i++) OnScreen(areas[i], _camera);
     }
 
     /// <summary>
@@ -147,9 +149,8 @@ public class HitAreas : Behaviour
         }
     }
 
-    private static void OnScreen(Area a)
+    private static void OnScreen(Area a, Camera? cam)
     {
-        var cam = Camera.Main;
         if (cam == null) return;
         var lo = cam.WorldToScreenPoint(new Vector3(a.Min, 0));
         var hi = cam.WorldToScreenPoint(new Vector3(a.Max, 0));
@@ -170,14 +171,32 @@ public class HitAreas : Behaviour
             if (!_differences.Contains(sprite.GetSourceDiffSprite())) continue;
             var box = sprite.GetComponent<BoxCollider2D>();
             if (box == null) continue;
-            var bounds = box.Bounds;
+            var (min, max) = WorldBox(box);
             if (_used == areas.Count) areas.Add(new Area());
             var a = areas[_used++];
             a.sprite = sprite;
-            a.centre = new Vector2(bounds.Center.X, bounds.Center.Y);
-            a.halfSize = new Vector2(bounds.Extents.X, bounds.Extents.Y);
+            a.centre = (min + max) * 0.5f;
+            a.halfSize = (max - min) * 0.5f;
             a.positionType = sprite.positionType;
         }
+    }
+
+    /// <summary>The axis-aligned world box around the (possibly turned) collider, worked out
+    /// without the corner array <see cref="BoxCollider2D.Bounds"/> makes: this runs every frame.</summary>
+    private static (Vector2 Min, Vector2 Max) WorldBox(BoxCollider2D box)
+    {
+        var m = box.Transform.LocalToWorldMatrix;
+        var h = box.Size * 0.5f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3(box.Offset.X + (i % 2 == 0 ? -h.X : h.X), box.Offset.Y + (i < 2 ? -h.Y : h.Y), 0);
+            var p = Vector3.Transform(corner, m);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
     }
 
     private void Trim()
