@@ -9,8 +9,9 @@ namespace Twinframe.Game.Level;
 /// Wider hit areas for players who find small targets hard to tap. Each difference's box is
 /// grown about its centre by the player's hit-area scale, but each side only as far as it stays
 /// clear of every other difference's grown box in the same half, so a tap never finds a
-/// neighbour and two areas never overlap. The sprites and their colliders keep their size: a trigger that resets a
-/// sprite's size cannot undo the setting, and a tap on a box itself is found exactly as before.
+/// neighbour and two areas never overlap. The sprites and their colliders keep their size: a
+/// trigger that resets a sprite's size cannot undo the setting, and a tap on a box itself is found
+/// exactly as before.
 /// </summary>
 public class HitAreas : Behaviour
 {
