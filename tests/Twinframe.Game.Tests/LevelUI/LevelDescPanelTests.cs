@@ -5,6 +5,7 @@ using Twinframe.Engine.Services;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.LevelUI;
+using Twinframe.Game.Tests.Data;
 using Twinframe.Game.Tests.Level;
 
 namespace Twinframe.Game.Tests.LevelUI;
@@ -53,7 +54,7 @@ public sealed class LevelDescPanelTests : IDisposable
     {
         using var f = new TipPanelFixture(authored: true);
         var stage = Painting(f);
-        MultiUIController.Instance.lanType = lan;
+        using var language = PlayerLanguage.Use(lan);
         var panel = OpenFromPause(f);
         Assert.Same(stage, panel.stageInfo);
         Assert.Equal(0f, Time.TimeScale);
@@ -87,7 +88,7 @@ public sealed class LevelDescPanelTests : IDisposable
         var stage = Painting(f);
         stage.paintingName = new() { [1] = "晨光小港" };
         stage.paintingAuthor = new();
-        MultiUIController.Instance.lanType = MultiUIController.English;
+        using var language = PlayerLanguage.Use(MultiUIController.English);
         var panel = OpenFromPause(f);
         Assert.Equal("晨光小港", panel.picDesc!.text);
         Assert.Equal("", panel.picAuthor!.text);

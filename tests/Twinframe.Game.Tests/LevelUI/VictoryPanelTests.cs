@@ -3,6 +3,7 @@ using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.LevelUI;
+using Twinframe.Game.Tests.Data;
 using Twinframe.Game.Tests.Level;
 
 namespace Twinframe.Game.Tests.LevelUI;
@@ -80,7 +81,7 @@ public sealed class VictoryPanelTests
     public void ThePanelLightsAsManyStarsAsTheDifficultyWonAndCaptionsItWithUiText10(int level)
     {
         using var f = new TipPanelFixture(authored: true);
-        MultiUIController.Instance.lanType = MultiUIController.English;
+        using var language = PlayerLanguage.Use(MultiUIController.English);
         f.Ui.ShowVectoryPanel(1, level);
         f.Level.Seconds(2.5f);
         var panel = f.Ui.vectoryPanel!;

@@ -81,21 +81,13 @@ public sealed class ChapterScreenTests
     [InlineData(MultiUIController.English, "Harbour and Lanterns", "The Caravan City")]
     public void AChaptersNameIsShownInThePlayersLanguageOnItsCardAndItsStageScreen(int lan, string first, string third)
     {
-        var was = MultiUIController.Instance.lanType;
-        MultiUIController.Instance.lanType = lan;
-        try
-        {
-            using var m = new MenuFixture(progress: Progress.Of(11, new(), curChapter: 3, guide: Progress.GuideDone));
-            Assert.Equal(first, m.Obj("unlockPanel/NameText", m.ChapterItem(1)).GetComponent<Text>()!.text);
-            m.Click(m.Obj("unlockPanel/frame", m.ChapterItem(3)));
-            m.Seconds(0.3);
-            Assert.Equal(3, m.Stages.ChapterId);
-            Assert.Equal(third, m.Obj("Header/ChapterName/Text", m.Ui.stagePanel).GetComponent<Text>()!.text);
-        }
-        finally
-        {
-            MultiUIController.Instance.lanType = was;
-        }
+        using var language = PlayerLanguage.Use(lan);
+        using var m = new MenuFixture(progress: Progress.Of(11, new(), curChapter: 3, guide: Progress.GuideDone));
+        Assert.Equal(first, m.Obj("unlockPanel/NameText", m.ChapterItem(1)).GetComponent<Text>()!.text);
+        m.Click(m.Obj("unlockPanel/frame", m.ChapterItem(3)));
+        m.Seconds(0.3);
+        Assert.Equal(3, m.Stages.ChapterId);
+        Assert.Equal(third, m.Obj("Header/ChapterName/Text", m.Ui.stagePanel).GetComponent<Text>()!.text);
     }
 
     public static TheoryData<int, string> Taps() => new()

@@ -3,6 +3,7 @@ using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Level;
+using Twinframe.Game.Tests.Data;
 using Twinframe.Game.Tests.Level;
 
 namespace Twinframe.Game.Tests.Menus;
@@ -71,20 +72,12 @@ public sealed class LoadingPanelTests
     [InlineData(MultiUIController.Chinese, "运河集市的午后", "伊莲·瓦斯科")]
     public void ShowsThePaintingsTextsInThePlayersLanguage(int lan, string name, string author)
     {
-        var was = MultiUIController.Instance.lanType;
-        MultiUIController.Instance.lanType = lan;
-        try
-        {
-            using var f = new SelectFixture();
-            Load(f, 2);
-            var p = f.Loading;
-            Assert.Equal((name, author), (p.picDesc!.text, p.picAuthor!.text));
-            Assert.StartsWith(lan == MultiUIController.English ? "The pumpkin seller" : "卖南瓜的摊主", p.levelDesc!.text);
-        }
-        finally
-        {
-            MultiUIController.Instance.lanType = was;
-        }
+        using var language = PlayerLanguage.Use(lan);
+        using var f = new SelectFixture();
+        Load(f, 2);
+        var p = f.Loading;
+        Assert.Equal((name, author), (p.picDesc!.text, p.picAuthor!.text));
+        Assert.StartsWith(lan == MultiUIController.English ? "The pumpkin seller" : "卖南瓜的摊主", p.levelDesc!.text);
     }
 
     [Fact]
