@@ -60,5 +60,10 @@ public class ChapterSV : Behaviour
     public void OnShow()
     {
         if (items.Count > 0) items[0].GetComponent<ChapterSVItem>()?.OnShow();
+        // The stage screen of an open chapter is one click away: its full-screen background is read
+        // and rasterised on a worker now, so that click does not wait for it (nor this frame).
+        if (Engine.Rendering.Texture.PreparationScale == null) return;
+        var open = items.Select(i => i.GetComponent<ChapterSVItem>()).Where(c => c is { state: ChapterState.Unlock }).Select(c => c!.chapterId).ToList();
+        Task.Run(() => Engine.Rendering.Texture.Prepare(open.Select(id => ChapterArt.StageBackground(id)?.Texture).OfType<Engine.Rendering.Texture>().ToList()));
     }
 }

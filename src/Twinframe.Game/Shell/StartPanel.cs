@@ -1,4 +1,6 @@
+using System.Collections;
 using Twinframe.Engine.Animation;
+using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
 using Twinframe.Game.Data;
 using Twinframe.Game.Menus;
@@ -26,6 +28,18 @@ public class StartPanel : Behaviour
             if (touchTitle != null) MultiUIController.Instance.UpdateText(11, touchTitle);
         }
         if (IsGuideStep()) UIMgr.Instance?.ShowGuideTips(GuideTipType.NORMAL, guidePos, OnStartCallback, true);
+        StartCoroutine(PrepareChapterScreen());
+    }
+
+    /// <summary>
+    /// The chapter screen lies beneath the title and is drawn from the title's first moments on:
+    /// its pictures are rasterised in the background once the first frame is out, rather than by a
+    /// frame of the title's entrance (or before the first frame, adding to the start).
+    /// </summary>
+    private static IEnumerator PrepareChapterScreen()
+    {
+        yield return null;
+        if (UIMgr.Instance?.chapterPanel is { } chapters) Assets.PreparePictures(chapters);
     }
 
     protected override void OnEnable() => _leaving = false;
