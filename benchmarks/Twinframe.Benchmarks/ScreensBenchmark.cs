@@ -54,8 +54,10 @@ public static class ScreensBenchmark
         LevelBootstrap.StartMenus();
         output.WriteLine($"bench screens: picture {host.PictureWidth}x{host.PictureHeight}, fresh store, frames timed one by one");
 
+        var first = Frames(host, world, 1)[0];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"title, its first frame",-38}: {first:0.0} ms"));
         var title = Frames(host, world, SettleFrames);
-        Report(output, "title (after its first frame)", title, title);
+        Report(output, "title, the frames after it", title, title);
 
         // The title leaves on a click on its guide pointer (a new player's) or its start button.
         if (!Click(host, world, GuidePointer(world) ?? Centre(world, "StartBtn")))
