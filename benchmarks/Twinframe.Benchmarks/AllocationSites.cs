@@ -17,10 +17,10 @@ public static partial class AllocationSites
     private const int MaxFrames = 200_000;
     private const int WantedSamples = 12;
 
-    public static void Report(Action frame, TextWriter output)
+    public static void Report(Action frame, TextWriter output, int maxFrames = MaxFrames)
     {
         using var listener = new TickListener(CurrentOsThread());
-        for (var i = 0; i < MaxFrames && listener.Samples < WantedSamples; i++) frame();
+        for (var i = 0; i < maxFrames && listener.Samples < WantedSamples; i++) frame();
         // The events arrive on the listener's own thread a moment later.
         Thread.Sleep(500);
         var samples = listener.ByType.ToArray();

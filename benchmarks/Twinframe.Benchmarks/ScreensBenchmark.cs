@@ -15,7 +15,8 @@ namespace Twinframe.Benchmarks;
 /// a click that opens the chapter screen, a click on the first chapter that opens its stage
 /// screen. Every frame is timed; for each screen it prints the usual frame and the longest one
 /// after the click, which is where a screen's pictures are rasterised and uploaded the first
-/// time it is shown, and the process's memory.
+/// time it is shown, the bytes a frame allocates (with the allocating types when above 0), and
+/// the process's memory.
 /// </summary>
 public static class ScreensBenchmark
 {
@@ -86,22 +87,30 @@ public static class ScreensBenchmark
             error.WriteLine("twinframe-bench: screens: the click on chapter 1 did not open its stage screen");
             return 1;
         }
+        // A window frame draws too, which the headless level benchmark does not: what allocates here.
+        if (_bytes > 0) AllocationSites.Report(() => host.RunFrame(world), output, maxFrames: 600);
         return 0;
     }
 
     private static bool Shows<T>(World world) where T : Behaviour =>
         world.AllObjects(false).Any(o => o.GetComponent<T>() is { } b && Centre(o) is { } c && c.X >= 0 && c.X < world.ScreenWidth && c.Y >= 0 && c.Y < world.ScreenHeight);
 
+    private static long _bytes;
+    private static int _frames;
+
     private static List<double> Frames(DesktopHost host, World world, int count)
     {
         var times = new List<double>(count);
         var watch = new Stopwatch();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < count; i++)
         {
             watch.Restart();
             host.RunFrame(world);
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
+        _bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _frames = count;
         return times;
     }
 
@@ -146,6 +155,6 @@ public static class ScreensBenchmark
         var slow = times.Count(t => t > 2 * median && t > 1000 / 60.0);
         using var self = Process.GetCurrentProcess();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{screen,-38}: usual frame {median:0.0} ms, longest {longest:0.0} ms (frame {times.IndexOf(longest) + 1}), {slow} frame(s) over twice the usual, memory {self.WorkingSet64 / 1048576.0:0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0} MB"));
+            $"{screen,-38}: usual frame {median:0.0} ms, longest {longest:0.0} ms (frame {times.IndexOf(longest) + 1}), {slow} frame(s) over twice the usual, {(double)_bytes / _frames:0} bytes allocated a frame, memory {self.WorkingSet64 / 1048576.0:0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0} MB"));
     }
 }
