@@ -131,6 +131,19 @@ public sealed class GameObject
     }
 
     /// <summary>This object and its descendants, depth first, in child order.</summary>
+    /// <summary>
+    /// Adds this object and its descendants to <paramref name="into"/> in the order of
+    /// <see cref="DepthFirst"/> (the list is not cleared first). Allocates nothing once the list
+    /// has grown: the frame's UI walk uses it.
+    /// </summary>
+    public void CollectDepthFirst(List<GameObject> into, bool includeInactive = true)
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        into.Add(this);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectDepthFirst(into, includeInactive);
+    }
+
     public IEnumerable<GameObject> DepthFirst(bool includeInactive = true)
     {
         if (!includeInactive && !ActiveInHierarchy) yield break;

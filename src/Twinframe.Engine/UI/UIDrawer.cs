@@ -18,6 +18,9 @@ public sealed class UIDrawer : IDrawContributor
         world.AddDrawContributor(drawer);
     }
 
+    // The objects of one canvas, reused from frame to frame.
+    private readonly List<GameObject> _walk = new();
+
     public void Contribute(DrawList drawList)
     {
         var screen = ScreenSpace.Of(drawList.World);
@@ -25,16 +28,20 @@ public sealed class UIDrawer : IDrawContributor
         foreach (var canvas in Canvas.ActiveCanvases())
         {
             canvas.Layout();
-            foreach (var go in canvas.GameObject.DepthFirst(false))
+            _walk.Clear();
+            canvas.GameObject.CollectDepthFirst(_walk, includeInactive: false);
+            foreach (var go in _walk)
             {
-                foreach (var g in go.GetComponents<Graphic>())
+                var components = go.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (!g.IsActiveAndEnabled) continue;
+                    if (components[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
                     var cmd = Build(g, screen, canvas.textScale);
                     if (cmd != null) drawList.AddUi(cmd);
                 }
             }
         }
+        _walk.Clear();
     }
 
     /// <summary>The draw command of one graphic (screen pixels, top-left origin), or null when it shows nothing.</summary>
