@@ -125,15 +125,21 @@ internal sealed class PropertyBinding
         if (type == typeof(int)) return (int)MathF.Round(values[0]);
         if (!type.IsValueType) return null;
         var boxed = current ?? Activator.CreateInstance(type)!;
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => f.FieldType == typeof(float)).ToArray();
+        var fields = FloatFields.GetOrAdd(type, t => t.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => f.FieldType == typeof(float)).ToArray());
         if (channel == null)
         {
             for (var i = 0; i < fields.Length && i < values.Length; i++) fields[i].SetValue(boxed, values[i]);
             return boxed;
         }
-        var target = fields.FirstOrDefault(f => string.Equals(f.Name, channel, StringComparison.OrdinalIgnoreCase));
-        if (target == null) return null;
-        target.SetValue(boxed, values[0]);
-        return boxed;
+        foreach (var field in fields)
+        {
+            if (!string.Equals(field.Name, channel, StringComparison.OrdinalIgnoreCase)) continue;
+            field.SetValue(boxed, values[0]);
+            return boxed;
+        }
+        return null;
     }
+
+    // The float fields of a value type (a colour's r, g, b, a), looked up once per type, not per frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FloatFields = new();
 }
