@@ -1,6 +1,7 @@
 using System.Text;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Audio;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;

@@ -1,3 +1,4 @@
+using Twinframe.Engine.Automation;
 using System.Reflection;
 using Twinframe.Engine.Logging;
 

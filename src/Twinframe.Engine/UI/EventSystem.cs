@@ -32,7 +32,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>Scripted clicks on controls go through the dispatcher, so they fail as a player's would while input is off.</summary>
-    public static void InstallClickGuard() => Hosting.ScriptRunner.ClickGuard = target =>
+    public static void InstallClickGuard() => Automation.ScriptRunner.ClickGuard = target =>
         target.GetComponentInParent<Canvas>() != null && !IsInputEnabled ? "UI input is switched off" : null;
 
     protected internal override void OnEnable() => _current = this;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;

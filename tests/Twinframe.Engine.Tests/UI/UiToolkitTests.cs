@@ -1,3 +1,4 @@
+using Twinframe.Engine.Automation;
 using System.Numerics;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
@@ -81,16 +82,16 @@ public class UiToolkitTests
         var output = new StringWriter();
         try
         {
-            new Twinframe.Engine.Hosting.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
+            new Twinframe.Engine.Automation.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
             Assert.Equal(1, clicks);
             ui.Events.SetActive(false);
-            new Twinframe.Engine.Hosting.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
+            new Twinframe.Engine.Automation.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
             Assert.Equal(1, clicks);
             Assert.Contains("UI input is switched off", output.ToString());
         }
         finally
         {
-            Twinframe.Engine.Hosting.ScriptRunner.ClickGuard = null;
+            Twinframe.Engine.Automation.ScriptRunner.ClickGuard = null;
         }
     }
 

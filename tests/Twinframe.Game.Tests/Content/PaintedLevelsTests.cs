@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Resources;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 
 namespace Twinframe.Game.Tests.Content;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Storage;
 using Twinframe.Game.Data;

@@ -1,3 +1,4 @@
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Storage;
 using Twinframe.Game.Data;

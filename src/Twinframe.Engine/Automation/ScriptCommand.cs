@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Twinframe.Engine.Scene;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 /// <summary>
 /// One parsed automation command. Lines are split at white space; "double quotes" keep spaces

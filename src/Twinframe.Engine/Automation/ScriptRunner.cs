@@ -3,11 +3,12 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
 using Twinframe.Engine.Windowing;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 /// <summary>
 /// Runs automation commands (see <see cref="ScriptCommand"/>) against a host and answers each

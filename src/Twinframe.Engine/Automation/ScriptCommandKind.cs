@@ -1,4 +1,4 @@
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 /// <summary>The automation commands, one per script line.</summary>
 public enum ScriptCommandKind

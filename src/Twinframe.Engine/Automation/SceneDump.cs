@@ -4,10 +4,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Windowing;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 /// <summary>
 /// The scene as JSON for the <c>dump</c> command: a flat list of every object with its path,

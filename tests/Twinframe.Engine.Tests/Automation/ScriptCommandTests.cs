@@ -1,7 +1,8 @@
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 
-namespace Twinframe.Engine.Tests.Hosting;
+namespace Twinframe.Engine.Tests.Automation;
 
 public class ScriptCommandTests
 {

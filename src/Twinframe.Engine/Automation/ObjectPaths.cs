@@ -1,7 +1,7 @@
 using System.Globalization;
 using Twinframe.Engine.Scene;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 /// <summary>
 /// Paths that name an object from the scene root: names joined by "/", with "[k]" (k from 0)

@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
+using Twinframe.Engine.Tests.Hosting;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
 
-namespace Twinframe.Engine.Tests.Hosting;
+namespace Twinframe.Engine.Tests.Automation;
 
 [Collection("world")]
 public sealed class ScriptRunnerTests : IDisposable

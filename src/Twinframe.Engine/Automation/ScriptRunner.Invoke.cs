@@ -5,7 +5,7 @@ using System.Reflection;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 public sealed partial class ScriptRunner
 {

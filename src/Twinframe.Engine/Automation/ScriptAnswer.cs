@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Twinframe.Engine.Hosting;
+namespace Twinframe.Engine.Automation;
 
 /// <summary>The one-line JSON answers of the automation runner: {"ok":true,...} or {"ok":false,"error":"..."}.</summary>
 public static class ScriptAnswer
