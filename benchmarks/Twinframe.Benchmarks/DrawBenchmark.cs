@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Twinframe.Desktop;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Windowing;
@@ -45,37 +46,37 @@ public static class DrawBenchmark
         }
         count -= count % 2;
 
-        var world = new World();
-        world.MakeCurrent();
-        using var host = new DesktopHost(new DesktopOptions
-        {
-            Windowed = true,
-            Screen = (Width, Height),
-            FixedDeltaTime = 1.0 / 60.0,
-            ReadWindowInput = false,
-            VSync = false,
-            Title = "Twinframe bench draw",
-        });
+        DesktopHost host;
         try
         {
-            host.Open(world);
+            host = new DesktopHost(new LaunchOptions { Seed = 7 }, new DesktopOptions
+            {
+                Windowed = true,
+                Screen = (Width, Height),
+                FixedDeltaTime = 1.0 / 60.0,
+                ReadWindowInput = false,
+                VSync = false,
+                Title = "Twinframe bench draw",
+            });
         }
-        catch (InvalidOperationException ex)
+        catch (HostUnavailableException ex)
         {
             error.WriteLine($"twinframe-bench: draw needs a window: {ex.Message}");
             return 1;
         }
+        using var owned = host;
+        var world = host.World;
 
         var pictures = Enumerable.Range(0, 4).Select(SoftPicture).ToArray();
         var placements = Place(count, new Random(7));
         Build(world, pictures, placements);
 
         using var direct = new DirectDraw(pictures, placements, host);
-        var times = Measure(() => host.RunFrame(world), () => direct.Frame(false), () => direct.Frame(true));
+        var times = Measure(host.Step, () => direct.Frame(false), () => direct.Frame(true));
         var (engine, floor, texture) = (times[0], times[1], times[2]);
         var buildMs = MeasureBuild(world);
 
-        output.WriteLine($"bench draw: {count} sprites ({count / 2} per half, {pictures.Length} textures, alpha-blended, clipped), picture {Width}x{Height}, window {host.WindowSize.Width}x{host.WindowSize.Height}, {Rounds} alternating rounds of {FramesPerRound} frames each, medians");
+        output.WriteLine($"bench draw: {count} sprites ({count / 2} per half, {pictures.Length} textures, alpha-blended, clipped), picture {Width}x{Height}, window {host.Window.Size.Width}x{host.Window.Size.Height}, {Rounds} alternating rounds of {FramesPerRound} frames each, medians");
         output.WriteLine($"engine : {1000 / engine:0.0} fps, {engine:0.000} ms/frame");
         output.WriteLine($"floor  : {1000 / floor:0.0} fps, {floor:0.000} ms/frame (plain Raylib straight into the back buffer)");
         output.WriteLine($"texture: {1000 / texture:0.0} fps, {texture:0.000} ms/frame (plain Raylib into a render texture, blitted)");

@@ -28,7 +28,7 @@ public static class FrameLoopBenchmark
 
     public static int Run(TextWriter output, int objects = 2000, int sequences = 200, int frames = 3000)
     {
-        var world = new World();
+        var world = World.CreateCurrent();
         var tickers = new List<Ticker>();
         for (var r = 0; r < objects / 10; r++)
         {

@@ -30,8 +30,7 @@ public static class LevelBenchmark
             return 2;
         }
         levelPath ??= BusiestChapterOneLevel();
-        var world = new World { FrameDeltaTime = 1 / 60.0, Random = new Random(1) };
-        world.MakeCurrent();
+        var world = new World { FrameDeltaTime = 1 / 60.0, Random = new Random(1) }.MakeCurrent();
         var level = LevelBootstrap.StartTestLevel(levelPath);
         world = World.Current;
         // The widest hit areas, worked out every frame as the layers drift.

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Twinframe.Desktop;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Storage;
 using Twinframe.Game.Menus;
 using Twinframe.Game.Scenes;
 using Twinframe.Game.Shell;
@@ -38,20 +38,19 @@ public static class ScreensBenchmark
 
     private static int Measure(string data, TextWriter output, TextWriter error)
     {
-        var world = new World { FrameDeltaTime = 1 / 60.0, Random = new Random(1) };
-        world.MakeCurrent();
-        using var store = SqliteKeyValueStore.OpenDefault(data);
-        world.Store = store;
-        using var host = new DesktopHost(new DesktopOptions { FixedDeltaTime = 1 / 60.0, ReadWindowInput = false, VSync = false, Title = "Twinframe bench screens" });
+        DesktopHost host;
         try
         {
-            host.Open(world);
+            host = new DesktopHost(new LaunchOptions { Seed = 1, DataDir = data },
+                new DesktopOptions { FixedDeltaTime = 1 / 60.0, ReadWindowInput = false, VSync = false, Title = "Twinframe bench screens" });
         }
-        catch (InvalidOperationException ex)
+        catch (HostUnavailableException ex)
         {
             error.WriteLine($"twinframe-bench: screens needs a window: {ex.Message}");
             return 1;
         }
+        using var owned = host;
+        var world = host.World;
         LevelBootstrap.StartMenus();
         output.WriteLine($"bench screens: picture {host.PictureWidth}x{host.PictureHeight}, fresh store, frames timed one by one");
 
@@ -106,7 +105,7 @@ public static class ScreensBenchmark
         for (var i = 0; i < count; i++)
         {
             watch.Restart();
-            host.RunFrame(world);
+            host.Step();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         _bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -117,9 +116,9 @@ public static class ScreensBenchmark
     private static bool Click(DesktopHost host, World world, Vector2? at)
     {
         if (at is not { } p) return false;
-        host.FeedPointer(world, p, true);
-        host.RunFrame(world);
-        host.FeedPointer(world, p, false);
+        host.FeedPointer(p, true);
+        host.Step();
+        host.FeedPointer(p, false);
         return true;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Twinframe.Engine.Audio;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Windowing;
@@ -7,31 +9,53 @@ using Twinframe.Engine.Windowing;
 namespace Twinframe.Desktop;
 
 /// <summary>
-/// Runs the engine's frames in a native window. The game lays out for the picture size read at
-/// start-up; the window shows that picture scaled with bars, and F11 switches full screen.
+/// Runs the game in a native window: the platform pieces of the host's frame. The game lays out for
+/// the picture size read at start-up; the window shows that picture scaled with bars, and F11
+/// switches full screen. Input comes from the window unless a script drives the game.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : GameHost
 {
     private readonly DesktopOptions _options;
     // Only for screenshots: the window itself draws straight into its back buffer.
     private RenderTexture2D _shotTarget;
-    private World? _lastWorld;
-    private SceneRenderer? _renderer;
-    private RaylibAudio? _audio;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudio _audio;
     private RaylibWindow? _window;
     private WindowPointer? _pointer;
     private bool _open;
 
-    public DesktopHost(DesktopOptions options)
+    /// <summary>Opens the window, its renderer and the sound device; the picture size is fixed from here on.</summary>
+    /// <exception cref="HostUnavailableException">There is no display, or the window does not open.</exception>
+    public DesktopHost(LaunchOptions options, DesktopOptions window)
+        : base(options, null, window.PlayerStore)
     {
-        _options = options;
+        // --windowed wins; else the way the player last left it, full screen by default.
+        _options = window.StoredFullScreen?.Invoke(World.Store) == false ? window with { Windowed = true } : window;
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        _renderer = new SceneRenderer(PictureWidth, PictureHeight);
+        StartupTrace.Mark("renderer (font atlas, shaders)");
+        if (_options.ReadWindowInput) _rawButtons = X11RawButtons.TryOpen();
+        _audio = RaylibAudio.Start();
+        AttachPlatform(World);
+        StartupTrace.Mark("audio");
+        // Trouble with the save file is told to the player once, on screen, not only in the log.
+        if (DiskStore is { } store)
+        {
+            if (store.TroubleMessage is { } trouble) ShowNotice(trouble);
+            store.Trouble += ShowNotice;
+        }
     }
 
     public int PictureWidth { get; private set; }
     public int PictureHeight { get; private set; }
-
-    /// <summary>The sound device while the window is open.</summary>
-    public RaylibAudio? Audio => _audio;
 
     /// <summary>The first size of a window opened without <c>--screen</c>; the player resizes it at will.</summary>
     public static readonly (int Width, int Height) WindowedSize = (1280, 720);
@@ -46,14 +70,13 @@ public sealed class DesktopHost : IDisposable
         : monitor.Width > 0 && monitor.Height > 0 ? monitor
         : (1920, 1080);
 
-    /// <summary>Opens the window; the picture size is fixed from here on.</summary>
-    public void Open(World world)
+    private void OpenWindow()
     {
         // Without a display the window library fails to start and then crashes the process, so ask first.
         if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)");
+            throw new HostUnavailableException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)");
         RaylibLog.Install();
         // High DPI: a framebuffer at the monitor's own pixels, drawn and pointed at in screen units.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -65,7 +88,8 @@ public sealed class DesktopHost : IDisposable
         var (w, h) = _options.Screen ?? WindowedSize;
         Raylib.InitWindow(Math.Max(w, 1), Math.Max(h, 1), _options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw new HostUnavailableException("the window could not be opened (is there a display?)");
+        _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         var current = Raylib.GetCurrentMonitor();
@@ -76,46 +100,44 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, picture {PictureWidth}x{PictureHeight}, monitor {monitor.Item1}x{monitor.Item2}");
         var dpi = Raylib.GetWindowScaleDPI();
         Log.Info($"framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, DPI scale {dpi.X:0.##}");
+        _window = new RaylibWindow(PictureWidth, PictureHeight, settle: !_options.ReadWindowInput, capture: CaptureWindowTo);
+        Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
+    }
+
+    /// <summary>The world shows in this window: it sees the window's size, its pointer maps through it, its voices play here.</summary>
+    protected override void AttachPlatform(World world)
+    {
         world.ScreenWidth = PictureWidth;
         world.ScreenHeight = PictureHeight;
-        _window = new RaylibWindow(PictureWidth, PictureHeight, settle: !_options.ReadWindowInput, capture: file => CaptureWindowTo(_pointerWorld ?? world, file));
-        Attach(world);
-        Raylib.SetTargetFPS(_options.FixedDeltaTime.HasValue ? 0 : 60);
-        _renderer = new SceneRenderer(PictureWidth, PictureHeight);
-        StartupTrace.Mark("renderer (font atlas, shaders)");
-        if (_options.ReadWindowInput) _rawButtons = X11RawButtons.TryOpen();
-        _audio = RaylibAudio.Start();
-        _audio.Install(world);
-        StartupTrace.Mark("audio");
-        _open = true;
-    }
-
-    /// <summary>The world shows in this window: it sees the window's size and its pointer maps through it.</summary>
-    private WindowPointer Attach(World world)
-    {
-        if (_pointer != null && ReferenceEquals(_pointerWorld, world)) return _pointer;
         world.Window = _window!;
-        _pointerWorld = world;
-        return _pointer = new WindowPointer(world);
+        _pointer = new WindowPointer(world);
+        AudioContext.For(world).Backend = _audio.CreateBackend(world);
     }
 
-    private World? _pointerWorld;
+    /// <summary>A script's run repeats on the fixed frame time; a player gets the real one.</summary>
+    protected override double FrameSeconds => _options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4);
 
-    public bool ShouldClose(World world) => !_open || world.QuitRequested || Raylib.WindowShouldClose();
-
-    /// <summary>One frame: read the window's input, run the scene, draw it.</summary>
-    public void RunFrame(World world)
+    protected override void ReadInput(InputState input)
     {
-        if (!_open) throw new InvalidOperationException("the window is not open");
-        Attach(world);
-        if (_options.ReadWindowInput) FeedInput(world);
-        world.Step(_options.FixedDeltaTime ?? Math.Max(Raylib.GetFrameTime(), 1e-4));
-        ApplyCursor(world.Cursor);
+        if (_options.ReadWindowInput) FeedInput(input);
+    }
+
+    protected override void ApplyRequests()
+    {
+        ApplyCursor(World.Cursor);
         // Through the game's input, so a script's "press F11" switches too.
-        if (world.Input.GetKeyDown(Key.F11)) _window!.SetFullScreen(!_window.FullScreen);
+        if (World.Input.GetKeyDown(Key.F11)) _window!.SetFullScreen(!_window.FullScreen);
         NoteResize();
-        _audio?.Update();
-        Draw(world);
+    }
+
+    protected override void UpdateAudio() => _audio.Update();
+
+    protected override void Render()
+    {
+        DrawIntoWindow();
+        Raylib.EndDrawing();
+        StartupTrace.FirstFrame();
+        if (Raylib.WindowShouldClose()) World.Quit();
     }
 
     private (int Width, int Height) _shownSize;
@@ -132,28 +154,17 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"window resized to {size.Width}x{size.Height}: picture at {box.OffsetX:0.#},{box.OffsetY:0.#} scale {box.Scale:0.###}");
     }
 
-    /// <summary>Borderless full screen on and off; the picture keeps its size and is letterboxed.</summary>
-    public void ToggleFullScreen() => _window?.SetFullScreen(!_window.FullScreen);
-
-    /// <summary>Resizes the window (windowed mode); the picture is letterboxed into the new size.</summary>
-    public void ResizeWindow(int width, int height) => Raylib.SetWindowSize(Math.Max(width, 1), Math.Max(height, 1));
-
-    /// <summary>The window as the game sees it (size, full screen, letterbox), while it is open.</summary>
-    public IGameWindow? Window => _window;
-
-    /// <summary>The window's size in its own pixels.</summary>
-    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>The window as the game sees it (size, full screen, letterbox, resizing).</summary>
+    public IGameWindow Window => _window!;
 
     /// <summary>Where the picture sits in the window now.</summary>
-    public Letterbox CurrentLetterbox() =>
-        Letterbox.Fit(PictureWidth, PictureHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Letterbox CurrentLetterbox() => _window!.Letterbox;
 
     /// <summary>Reports the pointer at a window pixel (top-left origin) to the game, mapped through
     /// the letterbox exactly as the real mouse is (a press on a bar does not reach the game).</summary>
-    public void FeedPointer(World world, Vector2 windowPixel, bool buttonDown)
+    public void FeedPointer(Vector2 windowPixel, bool buttonDown)
     {
-        var pointer = Attach(world);
-        if (!pointer.Button(0, buttonDown, windowPixel)) pointer.Move(windowPixel);
+        if (!_pointer!.Button(0, buttonDown, windowPixel)) _pointer.Move(windowPixel);
     }
 
     /// <summary>Window pixel (top-left origin) to the game's screen pixel (y up).</summary>
@@ -163,22 +174,17 @@ public sealed class DesktopHost : IDisposable
         return new ScreenSpace(PictureWidth, PictureHeight).ToBottomLeft(p);
     }
 
-    /// <summary>Runs until the player or the game quits.</summary>
-    public void RunUntilClosed(World world)
-    {
-        while (!ShouldClose(world)) RunFrame(world);
-    }
+    public override bool CanScreenshot => true;
 
     /// <summary>Writes the last drawn picture (at the game's size) as PNG.</summary>
-    public void Screenshot(string file)
+    public override void Screenshot(string file)
     {
-        if (!_open) throw new InvalidOperationException("the window is not open");
         // The back buffer is gone after the swap and may be letterboxed: draw the last frame's
         // scene once more, at the picture's own size, into a target kept for this.
         if (_shotTarget.Id == 0) _shotTarget = Raylib.LoadRenderTexture(PictureWidth, PictureHeight);
         Raylib.BeginTextureMode(_shotTarget);
         Raylib.ClearBackground(Color.Black);
-        if (_lastWorld != null) _renderer!.Render(_lastWorld, new Letterbox(0, 0, 1), PictureWidth, PictureHeight);
+        _renderer.Render(World, new Letterbox(0, 0, 1), PictureWidth, PictureHeight);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(_shotTarget.Texture);
         Raylib.ImageFlipVertical(ref image);
@@ -210,9 +216,8 @@ public sealed class DesktopHost : IDisposable
     /// as an edge, in order, even a click quicker than a frame; edges that do not fit one frame
     /// follow in the next ones.
     /// </summary>
-    private void FeedInput(World world)
+    private void FeedInput(InputState input)
     {
-        var input = world.Input;
         var mouse = Raylib.GetMousePosition();
         CollectButtonEdges(mouse);
         CollectKeyEdges();
@@ -326,13 +331,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Draws the scene once more and returns the window's back buffer as the player sees
     /// it (the window's size, bars included), read before it is shown. The caller unloads it.</summary>
-    public Image CaptureWindow(World world)
+    public Image CaptureWindow()
     {
-        if (!_open) throw new InvalidOperationException("the window is not open");
-        Raylib.BeginDrawing();
-        RaylibWindow.FitFrame();
-        Raylib.ClearBackground(Color.Black);
-        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibWindow.PixelRatio);
+        DrawIntoWindow();
         Rlgl.DrawRenderBatchActive();
         var image = RaylibWindow.ReadFramebuffer();
         Raylib.EndDrawing();
@@ -340,9 +341,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Writes the window as the player sees it (bars included) as PNG.</summary>
-    private void CaptureWindowTo(World world, string file)
+    private void CaptureWindowTo(string file)
     {
-        var image = CaptureWindow(world);
+        var image = CaptureWindow();
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
@@ -356,21 +357,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Straight into the window's back buffer: at the picture's size as it is, at any other size
-    /// through the letterbox transform (the renderer maps its scissors and keeps to the box).
+    /// Starts a frame straight into the window's back buffer: at the picture's size as it is, at any
+    /// other size through the letterbox transform (the renderer maps its scissors and keeps to the box).
     /// </summary>
-    private void Draw(World world)
+    private void DrawIntoWindow()
     {
-        _lastWorld = world;
         Raylib.BeginDrawing();
         RaylibWindow.FitFrame();
         Raylib.ClearBackground(Color.Black);
-        _renderer!.Render(world, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibWindow.PixelRatio);
-        Raylib.EndDrawing();
-        StartupTrace.FirstFrame();
+        _renderer.Render(World, CurrentLetterbox(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibWindow.PixelRatio);
     }
 
-    public void Dispose()
+    protected override void DisposePlatform()
     {
         if (!_open) return;
         _open = false;

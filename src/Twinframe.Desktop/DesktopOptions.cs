@@ -1,3 +1,6 @@
+using Twinframe.Engine.Hosting;
+using Twinframe.Engine.Storage;
+
 namespace Twinframe.Desktop;
 
 /// <summary>How the window opens.</summary>
@@ -22,4 +25,23 @@ public sealed record DesktopOptions
     public bool Msaa { get; init; }
 
     public string Title { get; init; } = "Twinframe";
+
+    /// <summary>The store in the player's folder even without <c>--data-dir</c> (the game); off, it is in memory (tests, benchmarks).</summary>
+    public bool PlayerStore { get; init; }
+
+    /// <summary>How the player last left the window, read from the store before it opens: true full
+    /// screen, false a window (opens windowed), null nothing stored. Null: not asked.</summary>
+    public Func<IKeyValueStore, bool?>? StoredFullScreen { get; init; }
+
+    /// <summary>The window of the game as the command line asks for it.</summary>
+    /// <param name="scripted">A script drives the game: the fixed frame time, and no input from the window.</param>
+    public static DesktopOptions For(LaunchOptions options, bool scripted) => new()
+    {
+        Windowed = options.Windowed,
+        Msaa = options.Msaa,
+        Screen = options.ScreenGiven ? (options.ScreenWidth, options.ScreenHeight) : null,
+        FixedDeltaTime = scripted || options.FixedDeltaTimeGiven ? options.FixedDeltaTime : null,
+        ReadWindowInput = !scripted,
+        PlayerStore = true,
+    };
 }

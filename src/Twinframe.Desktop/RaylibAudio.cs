@@ -48,15 +48,9 @@ public sealed class RaylibAudio : IDisposable
         return new RaylibAudio(ready);
     }
 
-    /// <summary>Makes this device the sound of the world and of every world made after it.</summary>
-    public void Install(World world)
-    {
-        AudioContext.For(world).Backend = CreateBackend(world);
-        AudioContext.BackendFactory = () => CreateBackend(null);
-    }
-
-    /// <param name="world">The world whose main camera places play-at-point sounds; null for the current one.</param>
-    public RaylibAudioBackend CreateBackend(World? world)
+    /// <summary>A backend that plays <paramref name="world"/>'s voices on this device.</summary>
+    /// <param name="world">The world whose main camera places play-at-point sounds.</param>
+    public RaylibAudioBackend CreateBackend(World world)
     {
         var backend = new RaylibAudioBackend(this, world);
         _backends.Add(backend);
@@ -135,7 +129,6 @@ public sealed class RaylibAudio : IDisposable
         foreach (var backend in _backends) backend.StopAll();
         _backends.Clear();
         _disposed = true;
-        AudioContext.BackendFactory = () => new RecordingAudioBackend();
         if (!IsReady) return;
         foreach (var alias in _aliases) Raylib.UnloadSoundAlias(alias);
         foreach (var sound in _sounds.Values)

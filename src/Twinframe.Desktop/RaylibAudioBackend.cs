@@ -15,12 +15,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public const int MaxVoicesPerClip = 16;
 
     private readonly RaylibAudio _device;
-    private readonly World? _world;
+    private readonly World _world;
     private readonly Dictionary<long, RaylibVoice> _voices = new();
     private readonly Dictionary<string, float> _gains = new(StringComparer.Ordinal);
     private readonly List<long> _ended = new();
 
-    internal RaylibAudioBackend(RaylibAudio device, World? world)
+    internal RaylibAudioBackend(RaylibAudio device, World world)
     {
         _device = device;
         _world = world;
@@ -103,7 +103,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// across the camera's half width (the device takes 1 as full left, 0 as full right).</summary>
     private float PanFor(AudioPlayRequest request)
     {
-        var camera = (_world ?? World.Current).MainCamera;
+        var camera = _world.MainCamera;
         if (camera == null || request.Position is not { } p) return 0.5f;
         var halfWidth = camera.OrthographicSize * camera.Aspect;
         if (!(halfWidth > 0)) return 0.5f;

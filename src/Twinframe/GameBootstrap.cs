@@ -1,6 +1,5 @@
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Storage;
 
 namespace Twinframe;
 
@@ -66,16 +65,10 @@ public sealed class GameBootstrap : IGameBootstrap
     private static void ReturnStartGarbage() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-    public bool? StoredFullScreen(IKeyValueStore store) => Twinframe.Game.Data.GameSettings.StoredFullScreen(store);
-
+    /// <summary>Validate, the one command besides playing (which the launcher does itself).</summary>
     public int RunCommand(LaunchOptions options)
     {
-        if (options.Command == LaunchCommand.Validate)
-        {
-            if (options.ValidateDir != null) Twinframe.Engine.Resources.ResourcePaths.Root = options.ValidateDir;
-            return Twinframe.Game.Scenes.ContentValidator.Run(Console.Out).Count == 0 ? 0 : 1;
-        }
-        Console.Error.WriteLine($"twinframe: {options.Command.ToString().ToLowerInvariant()} is not available in this build yet");
-        return 1;
+        if (options.ValidateDir != null) Twinframe.Engine.Resources.ResourcePaths.Root = options.ValidateDir;
+        return Twinframe.Game.Scenes.ContentValidator.Run(Console.Out).Count == 0 ? 0 : 1;
     }
 }

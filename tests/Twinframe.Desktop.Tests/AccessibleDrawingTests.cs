@@ -14,13 +14,13 @@ namespace Twinframe.Desktop.Tests;
 [Collection("window")]
 public sealed class AccessibleDrawingTests
 {
-    private readonly World _world = new();
+    private readonly World _world;
     private readonly DesktopHost _host;
 
     public AccessibleDrawingTests(WindowFixture window)
     {
-        _world.MakeCurrent();
-        _host = window.Host(_world);
+        _host = window.Host();
+        _world = _host.World;
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
@@ -42,9 +42,9 @@ public sealed class AccessibleDrawingTests
 
     private RlImage Draw()
     {
-        _host.RunFrame(_world);
-        _host.RunFrame(_world);
-        return _host.CaptureWindow(_world);
+        _host.Step();
+        _host.Step();
+        return _host.CaptureWindow();
     }
 
     /// <summary>A 400 x 90 box at the picture's top-left quarter, one line of text at size 40.</summary>

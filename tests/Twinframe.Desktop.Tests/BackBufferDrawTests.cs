@@ -18,13 +18,13 @@ namespace Twinframe.Desktop.Tests;
 [Collection("window")]
 public sealed class BackBufferDrawTests
 {
-    private readonly World _world = new();
+    private readonly World _world;
     private readonly DesktopHost _host;
 
     public BackBufferDrawTests(WindowFixture window)
     {
-        _world.MakeCurrent();
-        _host = window.Host(_world);
+        _host = window.Host();
+        _world = _host.World;
         BuildScene();
     }
 
@@ -46,10 +46,10 @@ public sealed class BackBufferDrawTests
     /// <summary>The window at a size, drawn once more there: its letterbox and what its back buffer shows.</summary>
     private (Letterbox Box, RlImage Shot) DrawnAt(int width, int height)
     {
-        ResizeTo(_host, _world, width, height);
-        Assert.Equal((width, height), _host.WindowSize);
-        _host.RunFrame(_world);
-        return (_host.CurrentLetterbox(), _host.CaptureWindow(_world));
+        ResizeTo(_host, width, height);
+        Assert.Equal((width, height), _host.Window.Size);
+        _host.Step();
+        return (_host.CurrentLetterbox(), _host.CaptureWindow());
     }
 
     /// <summary>Each picture pixel, found in the window through the letterbox, shows its colour.</summary>

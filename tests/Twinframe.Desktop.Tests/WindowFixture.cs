@@ -1,4 +1,4 @@
-using Twinframe.Engine.Scene;
+using Twinframe.Engine.Hosting;
 
 namespace Twinframe.Desktop.Tests;
 
@@ -10,11 +10,12 @@ public sealed class WindowFixture : IDisposable
 {
     private DesktopHost? _host;
 
-    public DesktopHost Host(World world)
+    /// <summary>The shared window's host, with a fresh world made current for the test.</summary>
+    public DesktopHost Host()
     {
         if (_host == null)
         {
-            _host = new DesktopHost(new DesktopOptions
+            _host = new DesktopHost(new LaunchOptions(), new DesktopOptions
             {
                 Windowed = true,
                 Screen = (1920, 1080),
@@ -22,16 +23,16 @@ public sealed class WindowFixture : IDisposable
                 ReadWindowInput = false,
                 VSync = false,
             });
-            _host.Open(world);
         }
-        world.ScreenWidth = _host.PictureWidth;
-        world.ScreenHeight = _host.PictureHeight;
-        world.FrameDeltaTime = 1.0 / 60.0;
-        if (_host.WindowSize != (1920, 1080))
+        else
+        {
+            _host.ResetWorld();
+        }
+        if (_host.Window.Size != (1920, 1080))
         {
             // A test that resized the window leaves it to the next one to be put back.
-            _host.ResizeWindow(1920, 1080);
-            for (var i = 0; i < 60 && _host.WindowSize != (1920, 1080); i++) _host.RunFrame(world);
+            _host.Window.Resize(1920, 1080);
+            for (var i = 0; i < 60 && _host.Window.Size != (1920, 1080); i++) _host.Step();
         }
         return _host;
     }

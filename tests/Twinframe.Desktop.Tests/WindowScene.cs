@@ -64,10 +64,10 @@ internal static class WindowScene
     }
 
     /// <summary>Gives the window a new size and runs frames until it has it.</summary>
-    public static void ResizeTo(DesktopHost host, World world, int width, int height)
+    public static void ResizeTo(DesktopHost host, int width, int height)
     {
-        host.ResizeWindow(width, height);
-        for (var i = 0; i < 60 && host.WindowSize != (width, height); i++) host.RunFrame(world);
+        host.Window.Resize(width, height);
+        for (var i = 0; i < 60 && host.Window.Size != (width, height); i++) host.Step();
     }
 
     public static Vector3 At(RlImage image, int x, int y)

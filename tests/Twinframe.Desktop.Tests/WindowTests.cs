@@ -22,14 +22,14 @@ namespace Twinframe.Desktop.Tests;
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "twinframe-window-" + Guid.NewGuid().ToString("N"));
-    private readonly World _world = new();
+    private readonly World _world;
     private readonly DesktopHost _host;
     private int _clicks;
 
     public WindowTests(WindowFixture window)
     {
-        _world.MakeCurrent();
-        _host = window.Host(_world);
+        _host = window.Host();
+        _world = _host.World;
         BuildScene();
     }
 
@@ -77,7 +77,7 @@ public sealed class WindowTests : IDisposable
 
     private void Frames(int n)
     {
-        for (var i = 0; i < n; i++) _host.RunFrame(_world);
+        for (var i = 0; i < n; i++) _host.Step();
     }
 
     private RlImage Shoot()
@@ -155,8 +155,8 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void Click_in_a_letterboxed_window_lands_on_the_button_it_shows()
     {
-        ResizeTo(_host, _world, 1280, 1024);
-        Assert.Equal((1280, 1024), _host.WindowSize);
+        ResizeTo(_host, 1280, 1024);
+        Assert.Equal((1280, 1024), _host.Window.Size);
         var box = _host.CurrentLetterbox();
         Assert.Equal((0f, 152f, 2f / 3f), (box.OffsetX, box.OffsetY, box.Scale), new ApproxTuple());
 
@@ -202,22 +202,22 @@ public sealed class WindowTests : IDisposable
     /// <summary>Presses at one window pixel, moves in steps and releases at another.</summary>
     private void Drag(Vector2 from, Vector2 to)
     {
-        _host.FeedPointer(_world, from, true);
+        _host.FeedPointer(from, true);
         Frames(1);
         for (var i = 1; i <= 10; i++)
         {
-            _host.FeedPointer(_world, Vector2.Lerp(from, to, i / 10f), true);
+            _host.FeedPointer(Vector2.Lerp(from, to, i / 10f), true);
             Frames(1);
         }
-        _host.FeedPointer(_world, to, false);
+        _host.FeedPointer(to, false);
         Frames(1);
     }
 
     private void Click(Vector2 windowPixel)
     {
-        _host.FeedPointer(_world, windowPixel, true);
+        _host.FeedPointer(windowPixel, true);
         Frames(1);
-        _host.FeedPointer(_world, windowPixel, false);
+        _host.FeedPointer(windowPixel, false);
         Frames(1);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Twinframe.Engine.Automation;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 

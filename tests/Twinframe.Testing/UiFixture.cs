@@ -14,7 +14,7 @@ public sealed class UiFixture
 
     public UiFixture(int width = 1920, int height = 1080, float match = 0f)
     {
-        World = new World { ScreenWidth = width, ScreenHeight = height };
+        World = new World { ScreenWidth = width, ScreenHeight = height }.MakeCurrent();
         Input = new TestInput(World);
         Events = new GameObject("EventSystem");
         Events.AddComponent<EventSystem>();

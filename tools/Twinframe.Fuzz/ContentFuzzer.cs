@@ -112,7 +112,7 @@ public static class ContentFuzzer
             {
                 case "template":
                 {
-                    new World();
+                    World.CreateCurrent();
                     var text = Text(mutant, name);
                     var template = TemplateReader.Read(text, name);
                     GameObject.Destroy(template);

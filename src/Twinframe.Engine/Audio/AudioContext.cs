@@ -4,7 +4,8 @@ using Twinframe.Engine.Scene;
 namespace Twinframe.Engine.Audio;
 
 /// <summary>The sound state of one scene: its mixer and the backend that plays its voices.
-/// Each new world starts with its own mixer (0 dB) and a backend from <see cref="BackendFactory"/>.</summary>
+/// Each world starts with its own mixer (0 dB) and a recorder for a backend; a host with a sound
+/// device sets its own backend on the worlds it runs.</summary>
 public sealed class AudioContext
 {
     private static readonly ConditionalWeakTable<World, AudioContext> Table = new();
@@ -13,13 +14,10 @@ public sealed class AudioContext
     private AudioContext(World world)
     {
         World = world;
-        _backend = BackendFactory();
+        _backend = new RecordingAudioBackend();
         Mixer = new AudioMixer(this);
         Mixer.PushGains();
     }
-
-    /// <summary>Makes the backend for each new world; a recorder unless a host sets its device.</summary>
-    public static Func<IAudioBackend> BackendFactory { get; set; } = () => new RecordingAudioBackend();
 
     public static AudioContext Current => For(World.Current);
 

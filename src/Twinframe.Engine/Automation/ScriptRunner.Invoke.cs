@@ -53,7 +53,7 @@ public sealed partial class ScriptRunner
         return count <= ps.Length && ps.Skip(count).All(p => p.HasDefaultValue);
     }
 
-    private string Call(Component component, MethodInfo method, object?[] values, ScriptCommand command)
+    private static string Call(Component component, MethodInfo method, object?[] values, ScriptCommand command)
     {
         object? result;
         try

@@ -6,6 +6,7 @@ using Twinframe.Engine.Logging;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
+using Twinframe.Engine.UI;
 using Twinframe.Engine.Windowing;
 
 namespace Twinframe.Engine.Automation;
@@ -26,19 +27,12 @@ public sealed partial class ScriptRunner
     public const int ExitCrash = 1;
     public const int ExitBadCommand = 2;
 
-    private readonly IScriptableHost _host;
-    private bool _quit;
+    private readonly GameHost _host;
 
-    public ScriptRunner(IScriptableHost host)
+    public ScriptRunner(GameHost host)
     {
         _host = host;
     }
-
-    /// <summary>
-    /// Asked before <c>click-object</c> clicks an object; returns why it cannot be clicked now
-    /// (for example "UI input is switched off") or null. The UI toolkit sets it.
-    /// </summary>
-    public static Func<GameObject, string?>? ClickGuard { get; set; }
 
     private World World => _host.World;
 
@@ -82,7 +76,7 @@ public sealed partial class ScriptRunner
                 return ExitCrash;
             }
             Answer(output, answer);
-            if (_quit || _host.IsQuitRequested) return ExitOk;
+            if (_host.IsQuitRequested) return ExitOk;
         }
         return ExitOk;
     }
@@ -255,7 +249,7 @@ public sealed partial class ScriptRunner
         var target = Resolve(selector).Object;
         if (!target.ActiveInHierarchy)
             throw new ScriptCommandFailedException($"{Describe(selector, target)} is not active");
-        if (ClickGuard?.Invoke(target) is { } refusal)
+        if (EventSystem.RefusesInput(target) is { } refusal)
             throw new ScriptCommandFailedException($"{Describe(selector, target)} cannot be clicked: {refusal}");
 
         float x, y;
@@ -306,11 +300,10 @@ public sealed partial class ScriptRunner
 
     private string Screenshot(string file)
     {
-        var shoot = _host.Screenshot
-            ?? throw new ScriptCommandFailedException("screenshot needs a window; this run is headless");
+        if (!_host.CanScreenshot) throw new ScriptCommandFailedException("screenshot needs a window; this run is headless");
         try
         {
-            shoot(file);
+            _host.Screenshot(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -357,7 +350,7 @@ public sealed partial class ScriptRunner
 
     private string Quit()
     {
-        _quit = true;
+        World.Quit();
         return ScriptAnswer.Ok();
     }
 

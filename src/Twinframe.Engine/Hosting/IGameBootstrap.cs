@@ -1,5 +1,4 @@
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Storage;
 
 namespace Twinframe.Engine.Hosting;
 
@@ -15,12 +14,6 @@ public interface IGameBootstrap
     /// Returns null to run, or an exit status to end at once (2 for an unknown scene name, say).
     /// </summary>
     int? Start(LaunchOptions options, World world);
-
-    /// <summary>
-    /// Whether the player last chose full screen (true) or a window (false), as stored; null when the
-    /// store says nothing. Asked before the window opens, so it opens the way the player left it.
-    /// </summary>
-    bool? StoredFullScreen(IKeyValueStore store) => null;
 
     /// <summary>Runs <c>validate</c> and returns the exit status.</summary>
     int RunCommand(LaunchOptions options);

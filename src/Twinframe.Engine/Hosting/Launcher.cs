@@ -6,7 +6,8 @@ namespace Twinframe.Engine.Hosting;
 
 /// <summary>
 /// The executable's start: command line, log, then the headless host or the window host, the
-/// game's start-up through <see cref="IGameBootstrap"/>, and the script if one was given.
+/// game's start-up through <see cref="IGameBootstrap"/>, and the script if one was given, else
+/// frames until the game quits.
 /// </summary>
 public static class Launcher
 {
@@ -15,14 +16,13 @@ public static class Launcher
     /// 2 bad command line or script command.
     /// </summary>
     /// <param name="windowHost">
-    /// Runs the game in a window and returns the exit status; it calls <see cref="IGameBootstrap.Start"/>
-    /// and, when <see cref="HostContext.Script"/> is set, a <see cref="ScriptRunner"/> on itself.
-    /// Null while no window host is wired in.
+    /// Opens the window host for the options (the flag is true when a script drives the game), or
+    /// throws <see cref="HostUnavailableException"/>. Null where no window host is wired in.
     /// </param>
     public static int Run(
         IReadOnlyList<string> args,
         IGameBootstrap game,
-        Func<HostContext, int>? windowHost,
+        Func<LaunchOptions, bool, GameHost>? windowHost,
         TextReader stdin,
         TextWriter stdout,
         TextWriter stderr)
@@ -92,7 +92,7 @@ public static class Launcher
     private static int RunLogged(
         LaunchOptions options,
         IGameBootstrap game,
-        Func<HostContext, int>? windowHost,
+        Func<LaunchOptions, bool, GameHost>? windowHost,
         TextReader stdin,
         TextWriter stdout,
         TextWriter stderr)
@@ -121,15 +121,24 @@ public static class Launcher
 
         try
         {
-            if (!options.Headless) return windowHost!(new HostContext(options, game, script, stdout));
-            using var host = new HeadlessHost(options);
-            if (game.Start(options, host.World) is int exit) return exit;
-            if (script == null)
+            GameHost host;
+            try
             {
+                host = options.Headless ? new HeadlessHost(options) : windowHost!(options, script != null);
+            }
+            catch (HostUnavailableException e)
+            {
+                stderr.WriteLine($"twinframe: {e.Message}; try --headless");
+                return ScriptRunner.ExitCrash;
+            }
+            using (host)
+            {
+                if (game.Start(options, host.World) is int exit) return exit;
+                StartupTrace.Mark("game start (tables, templates, first scene)");
+                if (script != null) return new ScriptRunner(host).Run(script, stdout);
                 host.RunUntilQuit();
                 return ScriptRunner.ExitOk;
             }
-            return new ScriptRunner(host).Run(script, stdout);
         }
         finally
         {

@@ -5,6 +5,32 @@ using Twinframe.Engine.Logging;
 namespace Twinframe.Engine.Scene;
 
 /// <summary>Script logic on a scene object, called through the life cycle of the scene.</summary>
+/// <remarks>
+/// The life cycle (the frame's order is on the host base, GameHost):
+/// <code>
+///  hook             when                                                   runs
+///  Awake            added to an active object, or its object becomes       once, even if not Enabled
+///                   active: at once
+///  OnEnable         right after Awake, and each time it or its object      at once, inside the call
+///                   comes back on (Enabled = true, SetActive(true))        that switched it on
+///  Start            at the start of the next frame, before Update          once; then Update that frame
+///  Update           each frame, started and enabled ones, scene order
+///  sequences        after Update: null = next frame, WaitForSeconds =      StartCoroutine runs to the
+///                   game time, ...Realtime = real time, a Coroutine =      first wait at once
+///                   its end
+///  animation        after the sequences
+///  LateUpdate       after animation, collected anew
+///  end of frame     sequences waiting WaitForEndOfFrame, this frame
+///  OnDisable        Enabled = false or SetActive(false): at once; also     deactivating the object stops
+///                   before OnDestroy                                        its sequences, Enabled = false not
+///  OnDestroy        Destroy(...) queues; the end of the frame destroys     children first
+/// </code>
+/// A change made during a tick: switching off takes effect at once (no further ticks this frame);
+/// a started behaviour switched back on ticks from the next pass (Update or LateUpdate); a new
+/// behaviour wakes at once and starts next frame; a destroyed object lives to the end of the frame;
+/// input and TimeScale set now are seen by the next frame. A fault in any hook or sequence is
+/// logged and the frame goes on (tests rethrow it, <see cref="World.RethrowBehaviourExceptions"/>).
+/// </remarks>
 public abstract class Behaviour : SwitchableComponent
 {
     private readonly List<Coroutine> _coroutines = new();

@@ -114,10 +114,6 @@ public sealed class InputState
         foreach (var k in source) target.Add(k);
     }
 
-    internal void EndFrame()
-    {
-    }
-
     public bool GetMouseButton(int button) => button is >= 0 and < MouseButtons && _held[button];
 
     public bool GetMouseButtonDown(int button) => button is >= 0 and < MouseButtons && _down[button];

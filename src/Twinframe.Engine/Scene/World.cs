@@ -1,3 +1,4 @@
+using Twinframe.Engine.Logging;
 using Twinframe.Engine.Services;
 using Twinframe.Engine.Storage;
 using Twinframe.Engine.Windowing;
@@ -5,9 +6,9 @@ using Twinframe.Engine.Windowing;
 namespace Twinframe.Engine.Scene;
 
 /// <summary>
-/// The running scene: its objects, the frame loop and the services the game reaches through it.
-/// A frame runs: input snapshot, Start of new behaviours, Update, resumed timed sequences,
-/// animation controllers, LateUpdate, end-of-frame sequences, then the destroy queue.
+/// The running scene: its objects, one frame's step (<see cref="Step(double)"/>, in the order
+/// written on <see cref="Behaviour"/>) and the services the game reaches through it. A host
+/// (Hosting.GameHost) sets it up and steps it.
 /// </summary>
 public sealed class World
 {
@@ -24,18 +25,25 @@ public sealed class World
     private static readonly Predicate<Coroutine> IsDone = c => c.IsDone;
     private bool _inEndOfFrame;
 
-    public World()
-    {
-        _current = this;
-    }
-
-    /// <summary>The scene the game runs in; a new world becomes current when made.</summary>
+    /// <summary>
+    /// The scene the game runs in: the one last made current (<see cref="CreateCurrent"/>,
+    /// <see cref="MakeCurrent"/>, or the world whose frame is running). Making a world does not
+    /// make it current; asking with none current makes a plain one.
+    /// </summary>
     public static World Current => _current ??= new World();
+
+    /// <summary>A fresh world, made current: what the game's objects are created in from here on.</summary>
+    public static World CreateCurrent() => new World().MakeCurrent();
 
     /// <summary>Tests set this so a fault in a behaviour fails the test instead of being logged.</summary>
     public static bool RethrowBehaviourExceptions { get; set; }
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this the world that new objects and the static facades (Time, Input, Screen) reach; returns it.</summary>
+    public World MakeCurrent()
+    {
+        _current = this;
+        return this;
+    }
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -76,8 +84,37 @@ public sealed class World
     public IWallClock Clock { get; set; } = new SystemWallClock();
     public Random Random { get; set; } = new();
 
-    /// <summary>True after Quit was asked for; the host ends its loop.</summary>
-    public bool QuitRequested { get; set; }
+    /// <summary>True once <see cref="Quit"/> was called; the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after the current frame (the game, a script or the window's close button).</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Opens a web address that passed the check of <see cref="OpenUrl"/>: the host sets it to the
+    /// platform's browser, tests to a recorder. Null: nothing opens web pages in this run.
+    /// </summary>
+    public Action<Uri>? UrlLauncher { get; set; }
+
+    /// <summary>
+    /// Opens an http or https address through <see cref="UrlLauncher"/>. Anything else is refused
+    /// and logged as an error. True when the address was handed on.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!SystemServices.TryParseWebAddress(url, out var uri, out var reason))
+        {
+            Log.Error($"OpenUrl refused \"{url}\": {reason}");
+            return false;
+        }
+        if (UrlLauncher == null)
+        {
+            Log.Warning($"OpenUrl \"{uri.AbsoluteUri}\": nothing opens web pages in this run");
+            return false;
+        }
+        UrlLauncher(uri);
+        return true;
+    }
 
     public Camera? MainCamera
     {
@@ -113,6 +150,7 @@ public sealed class World
     /// <summary>Runs one frame with <see cref="FrameDeltaTime"/>.</summary>
     public void Step() => Step(FrameDeltaTime);
 
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/>, in the order written on <see cref="Behaviour"/>; this world is current from here on.</summary>
     public void Step(double frameSeconds)
     {
         MakeCurrent();
@@ -155,7 +193,6 @@ public sealed class World
         _inEndOfFrame = false;
 
         FlushDestroyQueue();
-        Input.EndFrame();
     }
 
     /// <summary>Destroys everything queued for destruction now (the end of a frame does this).</summary>

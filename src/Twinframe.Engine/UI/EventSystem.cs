@@ -28,11 +28,12 @@ public sealed class EventSystem : Behaviour
     protected internal override void Awake()
     {
         _current = this;
-        InstallClickGuard();
     }
 
-    /// <summary>Scripted clicks on controls go through the dispatcher, so they fail as a player's would while input is off.</summary>
-    public static void InstallClickGuard() => Automation.ScriptRunner.ClickGuard = target =>
+    /// <summary>Why a click on <paramref name="target"/> would reach nothing now, or null: a control
+    /// gets no input while the dispatcher is off. Scripts ask before clicking an object, so their
+    /// clicks fail as a player's would.</summary>
+    public static string? RefusesInput(GameObject target) =>
         target.GetComponentInParent<Canvas>() != null && !IsInputEnabled ? "UI input is switched off" : null;
 
     protected internal override void OnEnable() => _current = this;

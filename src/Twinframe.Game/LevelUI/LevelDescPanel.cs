@@ -2,7 +2,6 @@ using System.Numerics;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Resources;
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Services;
 using Twinframe.Engine.UI;
 using Twinframe.Game.Data;
 using Twinframe.Game.Shell;
@@ -84,6 +83,6 @@ public class LevelDescPanel : Behaviour
     public void OnLinkCallback()
     {
         if (stageInfo == null) return;
-        SystemServices.OpenUrl(stageInfo.paintingLink);
+        World.Current.OpenUrl(stageInfo.paintingLink);
     }
 }

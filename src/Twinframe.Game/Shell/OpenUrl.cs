@@ -1,5 +1,4 @@
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Services;
 
 namespace Twinframe.Game.Shell;
 
@@ -10,5 +9,5 @@ public sealed class OpenUrl : Behaviour
 
     public void OpenThisUrl() => LaunchWeb(_url);
 
-    public void LaunchWeb(string url) => SystemServices.OpenUrl(url);
+    public void LaunchWeb(string url) => World.Current.OpenUrl(url);
 }

@@ -1,5 +1,4 @@
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Services;
 
 namespace Twinframe.Game.Shell;
 
@@ -31,5 +30,5 @@ public class OptionBorderPanel : Behaviour
     }
 
     /// <summary>Ends the game; the host closes the store on its way out.</summary>
-    public void QuitGame() => SystemServices.Quit();
+    public void QuitGame() => World.Current.Quit();
 }

@@ -43,7 +43,7 @@ public class AnimatorTests : IDisposable
     public AnimatorTests()
     {
         Log.AddSink(_log);
-        new World { FrameDeltaTime = 0.1 };
+        new World { FrameDeltaTime = 0.1 }.MakeCurrent();
         var root = new GameObject("Item");
         _panel = new GameObject("Panel");
         _panel.Transform.SetParent(root.Transform);

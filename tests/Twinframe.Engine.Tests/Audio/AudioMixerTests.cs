@@ -7,7 +7,7 @@ namespace Twinframe.Engine.Tests.Audio;
 [Collection("world")]
 public class AudioMixerTests
 {
-    private readonly World _world = new();
+    private readonly World _world = World.CreateCurrent();
 
     [Theory]
     [InlineData(0f, 0f, "Sfx", 1f)]
@@ -54,7 +54,7 @@ public class AudioMixerTests
     public void EachWorldStartsWithItsOwnMixerAtZeroDecibels()
     {
         AudioMixer.Main.SetFloat("ButtonVolume", -10f);
-        new World();
+        World.CreateCurrent();
         AudioMixer.Main.GetFloat("ButtonVolume", out var db);
         Assert.Equal(0f, db);
         Assert.Equal(-10f, AudioContext.For(_world).Mixer.GetFloat("ButtonVolume"));

@@ -7,7 +7,7 @@ namespace Twinframe.Engine.Tests.Audio;
 [Collection("world")]
 public class AudioSourceTests
 {
-    private readonly World _world = new() { FrameDeltaTime = 0.1 };
+    private readonly World _world = new World { FrameDeltaTime = 0.1 }.MakeCurrent();
     private readonly RecordingAudioBackend _rec;
     private static readonly AudioClip Beep = new("beep", 1f);
 

@@ -5,7 +5,7 @@ using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Tests.Hosting;
 using Twinframe.Engine.Logging;
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Services;
+using Twinframe.Engine.UI;
 
 namespace Twinframe.Engine.Tests.Automation;
 
@@ -22,11 +22,9 @@ public sealed class ScriptRunnerTests : IDisposable
     {
         Log.RemoveSink(_log);
         _host.Dispose();
-        ScriptRunner.ClickGuard = null;
-        SystemServices.ClearQuitRequest();
     }
 
-    private (int Exit, List<JsonElement> Answers) Run(string script, IScriptableHost? host = null)
+    private (int Exit, List<JsonElement> Answers) Run(string script, GameHost? host = null)
     {
         var output = new StringWriter();
         var exit = new ScriptRunner(host ?? _host).Run(new StringReader(script), output);
@@ -191,8 +189,11 @@ public sealed class ScriptRunnerTests : IDisposable
         var far = new GameObject("far");
         far.Transform.Position = new Vector3(50, 0, 0);
         var g = new GameObject("g").AddComponent<Gadget>();
+        // A control under a canvas while the input dispatcher is off.
+        new GameObject("EventSystem").AddComponent<EventSystem>().GameObject.SetActive(false);
         var locked = new GameObject("locked");
-        ScriptRunner.ClickGuard = go => go.Name == "locked" ? "UI input is switched off" : null;
+        locked.AddComponent<RectTransform>();
+        locked.AddComponent<Canvas>();
 
         var result = Run("click-object hidden\nclick-object far\nclick-object #Gadget.nothing\n" +
                          "click-object #Gadget.score\nclick-object #Gadget.missing\nclick-object #Camera2\nclick-object locked\nframes 1");

@@ -12,7 +12,6 @@ public sealed class HeadlessHostTests : IDisposable
 
     public void Dispose()
     {
-        SystemServices.ClearQuitRequest();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
@@ -75,7 +74,7 @@ public sealed class HeadlessHostTests : IDisposable
     [Fact]
     public void RunUntilQuitStopsAtTheQuitRequest()
     {
-        SystemServices.Quit();
+        World.CreateCurrent().Quit();
         using var host = new HeadlessHost(new LaunchOptions());
         Assert.False(host.IsQuitRequested);
         new GameObject("q").AddComponent<QuitAtFrame>().frame = 4;

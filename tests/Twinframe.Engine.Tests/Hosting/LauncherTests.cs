@@ -1,20 +1,17 @@
 using System.Text.Json;
 using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Services;
 
 namespace Twinframe.Engine.Tests.Hosting;
 
 [Collection("world")]
-public sealed class LauncherTests : IDisposable
+public sealed class LauncherTests
 {
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
     private readonly RecordingGame _game = new();
 
-    public void Dispose() => SystemServices.ClearQuitRequest();
-
-    private int Run(string args, string stdin = "", Func<HostContext, int>? windowHost = null) =>
+    private int Run(string args, string stdin = "", Func<LaunchOptions, bool, GameHost>? windowHost = null) =>
         Launcher.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), _game, windowHost, new StringReader(stdin), _out, _err);
 
     [Theory]
@@ -58,8 +55,19 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(LaunchCommand.Validate, _game.Command);
 
         LaunchOptions? windowed = null;
-        Assert.Equal(0, Run("--windowed", windowHost: c => { windowed = c.Options; return 0; }));
+        bool? scripted = null;
+        GameHost WindowHost(LaunchOptions o, bool s)
+        {
+            (windowed, scripted) = (o, s);
+            return new HeadlessHost(o);
+        }
+        Assert.Equal(0, Run("--windowed --script -", "frames 1\n", windowHost: WindowHost));
         Assert.True(windowed!.Windowed);
+        Assert.True(scripted);
+        Assert.Equal(1, _game.Starts);
+
+        Assert.Equal(1, Run("--windowed", windowHost: (_, _) => throw new HostUnavailableException("no display to open a window on")));
+        Assert.Contains("no display to open a window on; try --headless", _err.ToString());
 
         Assert.Equal(1, Run(""));
         Assert.Contains("--headless", _err.ToString());

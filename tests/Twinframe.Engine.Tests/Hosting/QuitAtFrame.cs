@@ -1,5 +1,4 @@
 using Twinframe.Engine.Scene;
-using Twinframe.Engine.Services;
 
 namespace Twinframe.Engine.Tests.Hosting;
 
@@ -10,6 +9,6 @@ public sealed class QuitAtFrame : Behaviour
 
     protected internal override void Update()
     {
-        if (Time.FrameCount == frame) SystemServices.Quit();
+        if (Time.FrameCount == frame) World.Current.Quit();
     }
 }

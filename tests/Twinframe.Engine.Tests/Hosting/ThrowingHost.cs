@@ -4,17 +4,18 @@ using Twinframe.Engine.Scene;
 namespace Twinframe.Engine.Tests.Hosting;
 
 /// <summary>A host whose frames fail, and that can take (recorded) screenshots.</summary>
-public sealed class ThrowingHost : IScriptableHost
+public sealed class ThrowingHost : GameHost
 {
-    public ThrowingHost(World world) => World = world;
-
-    public World World { get; }
+    public ThrowingHost(World world)
+        : base(new LaunchOptions(), world, playerStore: false)
+    {
+    }
 
     public List<string>? Shots { get; init; }
 
-    public bool IsQuitRequested => false;
+    public override bool CanScreenshot => Shots != null;
 
-    public Action<string>? Screenshot => Shots == null ? null : Shots.Add;
+    public override void Screenshot(string file) => Shots!.Add(file);
 
-    public void Step() => throw new InvalidOperationException("frame went wrong");
+    protected override void ReadInput(InputState input) => throw new InvalidOperationException("frame went wrong");
 }

@@ -9,7 +9,7 @@ namespace Twinframe.Engine.Tests.Rendering;
 [Collection("world")]
 public class DrawListTests
 {
-    private readonly World _world = new();
+    private readonly World _world = World.CreateCurrent();
     private static readonly Sprite Square = Sprite.Create(new Texture("test/square", 100, 100));
 
     private static SpriteRenderer Add(string name, int order, float z, Transform? parent = null)
@@ -149,7 +149,7 @@ public class DrawListTests
         _world.AddDrawContributor(overlay);
 
         var list = DrawList.Build(_world);
-        DrawList.Build(new World());
+        DrawList.Build(World.CreateCurrent());
 
         Assert.Equal(1, overlay.Calls);
         Assert.Equal("hello", Assert.Single(list.UiCommands).Text);

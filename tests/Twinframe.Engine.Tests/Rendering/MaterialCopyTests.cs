@@ -8,7 +8,7 @@ public class MaterialCopyTests
 {
     public MaterialCopyTests()
     {
-        new World();
+        World.CreateCurrent();
     }
 
     private static Material Clip()

@@ -9,7 +9,7 @@ public class PointQueryTests
 {
     public PointQueryTests()
     {
-        new World();
+        World.CreateCurrent();
     }
 
     private static BoxCollider2D Box(string name, Vector2 size, Transform? parent = null)

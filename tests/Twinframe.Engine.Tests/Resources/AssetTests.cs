@@ -17,7 +17,7 @@ public sealed class AssetTests : IDisposable
 
     public AssetTests()
     {
-        new World();
+        World.CreateCurrent();
         _dir = Path.Combine(ResourcePaths.Root, _folder);
         Directory.CreateDirectory(_dir);
     }

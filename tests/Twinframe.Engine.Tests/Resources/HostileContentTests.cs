@@ -18,7 +18,7 @@ public sealed class HostileContentTests : IDisposable
 
     public HostileContentTests()
     {
-        new World();
+        World.CreateCurrent();
         _dir = Path.Combine(ResourcePaths.Root, _folder);
         Directory.CreateDirectory(_dir);
     }
@@ -26,7 +26,6 @@ public sealed class HostileContentTests : IDisposable
     public void Dispose()
     {
         Assets.ClearCache();
-        SystemServices.ClearQuitRequest();
         Directory.Delete(_dir, true);
     }
 

@@ -8,7 +8,7 @@ public class CopyTests
 {
     public CopyTests()
     {
-        new World();
+        World.CreateCurrent();
         Probe.Journal.Clear();
     }
 

@@ -9,7 +9,7 @@ public class InputTests
     [Fact]
     public void PressIsSeenForOneFrameEvenWhenReleasedWithinIt()
     {
-        var world = new World();
+        var world = World.CreateCurrent();
         world.Input.SetMouseButton(0, true);
         world.Input.SetMouseButton(0, false);
         world.Step();
@@ -27,7 +27,7 @@ public class InputTests
     [Fact]
     public void TouchPhasesBeginThenEnd()
     {
-        var world = new World();
+        var world = World.CreateCurrent();
         world.Input.SetTouch(0, new Vector2(10, 20), true);
         world.Step();
         Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
@@ -43,7 +43,7 @@ public class InputTests
     [Fact]
     public void CameraConvertsBetweenScreenAndWorld()
     {
-        var world = new World { ScreenWidth = 1920, ScreenHeight = 1080 };
+        var world = new World { ScreenWidth = 1920, ScreenHeight = 1080 }.MakeCurrent();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         Assert.Same(cam, Camera.Main);
         var w = cam.ScreenToWorldPoint(new Vector3(1920, 1080, 0));

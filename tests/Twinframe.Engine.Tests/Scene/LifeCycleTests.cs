@@ -7,7 +7,7 @@ public class LifeCycleTests
 {
     public LifeCycleTests()
     {
-        new World();
+        World.CreateCurrent();
         Probe.Journal.Clear();
     }
 

@@ -9,7 +9,7 @@ public class TimedSequenceTests
 
     public TimedSequenceTests()
     {
-        new World { FrameDeltaTime = 0.1 };
+        new World { FrameDeltaTime = 0.1 }.MakeCurrent();
         Probe.Journal.Clear();
         _probe = new GameObject("a").AddComponent<Probe>();
         Probe.Journal.Clear();

@@ -1,4 +1,5 @@
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Scene;
 using Twinframe.Engine.Services;
 
 namespace Twinframe.Engine.Tests.Services;
@@ -9,17 +10,17 @@ public sealed class SystemServicesTests : IDisposable
     private readonly List<Uri> _opened = new();
     private readonly MemoryLogSink _log = new();
 
+    private readonly World _world = World.CreateCurrent();
+
     public SystemServicesTests()
     {
-        SystemServices.UrlLauncher = _opened.Add;
+        _world.UrlLauncher = _opened.Add;
         Log.AddSink(_log);
     }
 
     public void Dispose()
     {
-        SystemServices.UrlLauncher = null;
         SystemServices.ResetLanguage();
-        SystemServices.ClearQuitRequest();
         Log.RemoveSink(_log);
     }
 
@@ -29,7 +30,7 @@ public sealed class SystemServicesTests : IDisposable
     [InlineData("  HTTPS://Example.com  ", "https://example.com/")]
     public void WebAddressesAreHandedToTheBrowser(string url, string expected)
     {
-        Assert.True(SystemServices.OpenUrl(url));
+        Assert.True(_world.OpenUrl(url));
         Assert.Equal(expected, Assert.Single(_opened).AbsoluteUri);
         Assert.Empty(_log.Entries);
     }
@@ -45,7 +46,7 @@ public sealed class SystemServicesTests : IDisposable
     [InlineData("https://example.com/\nrm -rf")]
     public void AnythingElseIsRefusedAndLogged(string url)
     {
-        Assert.False(SystemServices.OpenUrl(url));
+        Assert.False(_world.OpenUrl(url));
         Assert.Empty(_opened);
         var error = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
@@ -63,23 +64,19 @@ public sealed class SystemServicesTests : IDisposable
     }
 
     [Fact]
-    public void QuitRaisesTheRequestOnce()
+    public void WithoutALauncherNothingOpensAndTheRunSaysSo()
     {
-        var raised = 0;
-        void OnQuit() => raised++;
-        SystemServices.QuitRequested += OnQuit;
-        try
-        {
-            Assert.False(SystemServices.IsQuitRequested);
-            SystemServices.Quit();
-            Assert.True(SystemServices.IsQuitRequested);
-            Assert.Equal(1, raised);
-            SystemServices.ClearQuitRequest();
-            Assert.False(SystemServices.IsQuitRequested);
-        }
-        finally
-        {
-            SystemServices.QuitRequested -= OnQuit;
-        }
+        _world.UrlLauncher = null;
+        Assert.False(_world.OpenUrl("https://example.com/"));
+        Assert.Equal(LogLevel.Warning, Assert.Single(_log.Entries).Level);
+    }
+
+    [Fact]
+    public void QuitIsAskedOfTheWorldItWasAskedIn()
+    {
+        Assert.False(_world.QuitRequested);
+        _world.Quit();
+        Assert.True(_world.QuitRequested);
+        Assert.False(World.CreateCurrent().QuitRequested);
     }
 }

@@ -78,34 +78,15 @@ public class UiToolkitTests
         var rt = ui.Rect("Play", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, -200), new Vector2(200, 100));
         rt.GameObject.AddComponent<Image>();
         rt.GameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
-        var host = new ListHost(ui.World);
+        using var host = new Twinframe.Engine.Hosting.HeadlessHost(
+            new Twinframe.Engine.Hosting.LaunchOptions { ScreenWidth = ui.World.ScreenWidth, ScreenHeight = ui.World.ScreenHeight }, ui.World);
         var output = new StringWriter();
-        try
-        {
-            new Twinframe.Engine.Automation.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
-            Assert.Equal(1, clicks);
-            ui.Events.SetActive(false);
-            new Twinframe.Engine.Automation.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
-            Assert.Equal(1, clicks);
-            Assert.Contains("UI input is switched off", output.ToString());
-        }
-        finally
-        {
-            Twinframe.Engine.Automation.ScriptRunner.ClickGuard = null;
-        }
-    }
-
-    private sealed class ListHost : Twinframe.Engine.Hosting.IScriptableHost
-    {
-        public ListHost(World world) => World = world;
-
-        public World World { get; }
-
-        public bool IsQuitRequested => false;
-
-        public Action<string>? Screenshot => null;
-
-        public void Step() => World.Step();
+        new Twinframe.Engine.Automation.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
+        Assert.Equal(1, clicks);
+        ui.Events.SetActive(false);
+        new Twinframe.Engine.Automation.ScriptRunner(host).Run(new StringReader("click-object Canvas/Play"), output);
+        Assert.Equal(1, clicks);
+        Assert.Contains("UI input is switched off", output.ToString());
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Twinframe.Engine.Tests.Windowing;
 [Collection("world")]
 public sealed class WindowPointerTests
 {
-    private readonly World _world = new() { ScreenWidth = 1920, ScreenHeight = 1080 };
+    private readonly World _world = new World { ScreenWidth = 1920, ScreenHeight = 1080 }.MakeCurrent();
     private readonly WindowPointer _pointer;
 
     public WindowPointerTests()

@@ -141,7 +141,7 @@ public sealed class CreatedLevelsTests : IClassFixture<CreatedLevelsFixture>
     public void Validate_passes_both_created_levels()
     {
         LevelFixture.ResetStatics();
-        new World();
+        World.CreateCurrent();
         var faults = ContentValidator.Run(TextWriter.Null);
         var mine = faults.Where(f => f.File.Contains(_levels.Suffix, StringComparison.Ordinal)).Select(f => $"{f.File}: {f.Reason}").ToList();
         Assert.Empty(mine);

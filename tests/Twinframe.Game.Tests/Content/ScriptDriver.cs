@@ -44,7 +44,7 @@ internal sealed class ScriptDriver
         });
     }
 
-    public int Run(IScriptableHost host) => new ScriptRunner(host).Run(new CommandReader(this), _answers);
+    public int Run(GameHost host) => new ScriptRunner(host).Run(new CommandReader(this), _answers);
 
     private sealed class CommandReader : TextReader
     {

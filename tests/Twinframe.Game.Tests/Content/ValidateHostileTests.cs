@@ -46,7 +46,7 @@ public sealed class ValidateHostileTests
             File.CreateSymbolicLink(Path.Combine(dir.FullName, "Prefabs", "link.json"), Path.Combine(outside.FullName, "passwd.json"));
             ResourcePaths.Root = dir.FullName;
             Assets.ClearCache();
-            new World();
+            World.CreateCurrent();
             var report = new StringWriter();
 
             var faults = ContentValidator.Run(report);

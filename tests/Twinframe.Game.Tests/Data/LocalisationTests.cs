@@ -43,7 +43,7 @@ public class LocalisationTests
     public void LabelsAndImagesAreFilledAndAMissingImageLeavesThePicture()
     {
         TableFixture.OneChapter().Controller();
-        new World();
+        World.CreateCurrent();
         var label = new GameObject("Title").AddComponent<Text>();
         var logo = new GameObject("Logo").AddComponent<Image>();
         var ui = new MultiUIController("English");
@@ -89,7 +89,7 @@ public class LocalisationTests
     {
         TableController.ResetInstanceForTests();
         new TableController().Init(TableSource.Resources);
-        new World();
+        World.CreateCurrent();
         var logo = new GameObject("Logo").AddComponent<Image>();
         new MultiUIController(language).UpdateImg(1, logo);
         Assert.NotNull(logo.sprite);
@@ -124,7 +124,7 @@ public class LocalisationTests
         try
         {
             SystemServices.Language = language;
-            new World();
+            World.CreateCurrent();
             var root = new GameObject("Logo");
             var cn = new GameObject("CN");
             var en = new GameObject("EN");

@@ -119,7 +119,7 @@ public class TableControllerTests
     {
         TableController.ResetInstanceForTests();
         PlayerInfoManager.ResetInstanceForTests();
-        var world = new World();
+        var world = World.CreateCurrent();
         world.Store.SetString(PlayerInfoManager.StageStarsKey, "{\"1\":3,\"2\":1}");
         world.Store.SetInt(PlayerInfoManager.CurStageKey, 2);
 
@@ -147,7 +147,7 @@ public class TableControllerTests
             File.WriteAllText(Path.Combine(dir.FullName, "Table", "stage.json"), "{ \"1\": { \"ID\": 1, ");
             ResourcePaths.Root = dir.FullName;
             TableController.ResetInstanceForTests();
-            new World();
+            World.CreateCurrent();
 
             var ex = Assert.Throws<GameDataException>(() => DataStartup.Create());
 

@@ -218,7 +218,7 @@ public class TipMoneyTests
     [Fact]
     public void TheBehaviourRecoversOnWallClockTimeFrameByFrame()
     {
-        var world = new World();
+        var world = World.CreateCurrent();
         var clock = new VirtualWallClock(new DateTime(2026, 12, 23, 9, 0, 0));
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerInfoManager.TipMoneyKey, 0);

@@ -17,7 +17,7 @@ public sealed class LevelBootstrapTests
     private static World NewWorld(int seed)
     {
         LevelFixture.ResetStatics();
-        return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(seed) };
+        return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(seed) }.MakeCurrent();
     }
 
     private static void FindAll(World world, LevelController level)

@@ -31,7 +31,7 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(int width = 1920, int height = 1080, int seed = 7, bool testScene = false)
     {
         ResetStatics();
-        World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(seed) };
+        World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(seed) }.MakeCurrent();
         World.RethrowBehaviourExceptions = true;
         Input = new TestInput(World);
         Twinframe.Engine.Logging.Log.AddSink(Log);

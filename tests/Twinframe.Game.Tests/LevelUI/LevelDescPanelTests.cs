@@ -19,12 +19,10 @@ public sealed class LevelDescPanelTests : IDisposable
     public LevelDescPanelTests()
     {
         MultiUIController.ResetInstanceForTests();
-        SystemServices.UrlLauncher = _opened.Add;
     }
 
     public void Dispose()
     {
-        SystemServices.UrlLauncher = null;
         MultiUIController.ResetInstanceForTests();
     }
 
@@ -118,6 +116,7 @@ public sealed class LevelDescPanelTests : IDisposable
     public void TheLinkButtonOpensThePaintingsAddressAsTheTableHasIt()
     {
         using var f = new TipPanelFixture(authored: true);
+        World.Current.UrlLauncher = _opened.Add;
         Painting(f, "https://twinframe.example/gallery/harbour?lang=en#top");
         OpenFromPause(f);
         f.ClickUi("Panel/LinkBtn", f.Ui.levelDescPanel!);
@@ -133,6 +132,7 @@ public sealed class LevelDescPanelTests : IDisposable
     public void TheLinkButtonRefusesAnythingButAWebAddress(string link)
     {
         using var f = new TipPanelFixture(authored: true);
+        World.Current.UrlLauncher = _opened.Add;
         Painting(f, link);
         var panel = OpenFromPause(f);
         panel.OnLinkCallback();

@@ -18,7 +18,7 @@ public sealed class VictoryContinuationTests
     {
         LevelFixture.ResetStatics();
         PlayerInfoManager.ResetInstanceForTests();
-        return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(4) };
+        return new World { FrameDeltaTime = 1 / 60.0, Random = new Random(4) }.MakeCurrent();
     }
 
     /// <summary>Finds every difference, then runs until the level and its victory panel are gone (or 12 s pass); the level that follows, if any.</summary>

@@ -28,7 +28,7 @@ public sealed class MenuFixture : IDisposable
         int width = 1920, int height = 1080)
     {
         LevelFixture.ResetStatics();
-        World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(5) };
+        World = new World { ScreenWidth = width, ScreenHeight = height, FrameDeltaTime = Dt, Random = new Random(5) }.MakeCurrent();
         World.RethrowBehaviourExceptions = true;
         Input = new TestInput(World);
         World.Clock = Clock;

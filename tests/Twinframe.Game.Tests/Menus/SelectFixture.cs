@@ -25,7 +25,7 @@ public sealed class SelectFixture : IDisposable
     {
         LevelFixture.ResetStatics();
         PlayerInfoManager.ResetInstanceForTests();
-        World = new World { ScreenWidth = 1920, ScreenHeight = 1080, FrameDeltaTime = Dt, Random = new Random(3) };
+        World = new World { ScreenWidth = 1920, ScreenHeight = 1080, FrameDeltaTime = Dt, Random = new Random(3) }.MakeCurrent();
         World.RethrowBehaviourExceptions = true;
         Input = new TestInput(World);
         Log.AddSink(LogSink);

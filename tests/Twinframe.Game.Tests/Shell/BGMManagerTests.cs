@@ -10,7 +10,7 @@ public sealed class BGMManagerTests
 {
     private static (World World, RecordingAudioBackend Sound) Music(params AudioClip[] clips)
     {
-        var world = new World { FrameDeltaTime = 0.1, Random = new Random(3) };
+        var world = new World { FrameDeltaTime = 0.1, Random = new Random(3) }.MakeCurrent();
         var go = new GameObject("BGM");
         go.AddComponent<AudioSource>().PlayOnAwake = false;
         go.AddComponent<BGMManager>()._clips = clips;

@@ -23,7 +23,7 @@ public sealed class ShellFixture : IDisposable
     {
         LevelFixture.ResetStatics();
         PlayerInfoManager.ResetInstanceForTests();
-        World = new World { FrameDeltaTime = Dt, Random = new Random(7) };
+        World = new World { FrameDeltaTime = Dt, Random = new Random(7) }.MakeCurrent();
         World.RethrowBehaviourExceptions = true;
         Input = new TestInput(World);
         if (store != null) World.Store = store;
@@ -67,8 +67,5 @@ public sealed class ShellFixture : IDisposable
     {
         Log.RemoveSink(Logs);
         World.RethrowBehaviourExceptions = false;
-        SystemServicesReset();
     }
-
-    private static void SystemServicesReset() => Twinframe.Engine.Services.SystemServices.ClearQuitRequest();
 }

@@ -13,7 +13,7 @@ namespace Twinframe.Game.Tests.Triggers;
 [Collection(TriggerCollection.Name)]
 public sealed class PrototypeSceneTests : IDisposable
 {
-    private readonly World _world = new() { FrameDeltaTime = 1.0 / 16 };
+    private readonly World _world = new World { FrameDeltaTime = 1.0 / 16 }.MakeCurrent();
     private readonly MemoryLogSink _logs = new();
     private readonly TestInput _input;
 

@@ -19,7 +19,7 @@ public sealed class TriggerFixture : IDisposable
 
     public TriggerFixture(bool mirror = true)
     {
-        World = new World { FrameDeltaTime = Frame };
+        World = new World { FrameDeltaTime = Frame }.MakeCurrent();
         World.RethrowBehaviourExceptions = true;
         Level = new GameObject("Level").AddComponent<FakeLevel>();
         Level.mirror = mirror;
