@@ -87,7 +87,7 @@ public static class ScreensBenchmark
             return 1;
         }
         // A window frame draws too, which the headless level benchmark does not: what allocates here.
-        if (_bytes > 0) AllocationSites.Report(() => host.RunFrame(world), output, maxFrames: 600);
+        if (_bytes > 0) AllocationSites.Report(host.Step, output, maxFrames: 600);
         return 0;
     }
 
