@@ -48,12 +48,14 @@ public class LayeringTests
         Assert.True(faults.Count == 0, $"{project} must not reference {target}: {string.Join("; ", faults)}");
     }
 
-    private const string WaitingForMove = "the UI's EventSystem still sets the script runner's click guard in Hosting; that seam is going";
-
     [Theory]
     [InlineData("Twinframe.Engine.Scene", "Twinframe.Engine.Hosting", false)]
     [InlineData("Twinframe.Engine.Rendering", "Twinframe.Engine.Hosting", false)]
-    [InlineData("Twinframe.Engine.UI", "Twinframe.Engine.Hosting", false, Skip = WaitingForMove)]
+    [InlineData("Twinframe.Engine.UI", "Twinframe.Engine.Hosting", false)]
+    // Automation (script runner, dump, object paths) drives the game from outside, like the host.
+    [InlineData("Twinframe.Engine.Scene", "Twinframe.Engine.Automation", false)]
+    [InlineData("Twinframe.Engine.Rendering", "Twinframe.Engine.Automation", false)]
+    [InlineData("Twinframe.Engine.UI", "Twinframe.Engine.Automation", false)]
     // The arrow that must exist: the host drives the scene.
     [InlineData("Twinframe.Engine.Hosting", "Twinframe.Engine.Scene", true)]
     public void EngineLayersUseOnlyWhatIsBelowThem(string layer, string target, bool allowed)

@@ -28,6 +28,11 @@ public sealed class TestInput
         _frame = frame ?? world.Step;
     }
 
+    /// <summary>Input on the host's world; each frame is the host's whole frame (clock, input, step, sound, picture).</summary>
+    public TestInput(GameHost host) : this(host.World, host.Step)
+    {
+    }
+
     public World World { get; }
 
     private InputState Input => World.Input;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twinframe.Engine.Hosting;
 using Twinframe.Engine.Scene;
 using Twinframe.Engine.UI;
 using Twinframe.Testing;
@@ -83,6 +84,22 @@ public class TestInputTests
             $"esc-down@{f + 3}", $"esc-up@{f + 4}",
             $"esc-down@{f + 5}", $"esc-up@{f + 8}",
         }, recorder.Edges);
+    }
+
+    [Fact]
+    public void OnAHostEachFrameIsTheHostsWholeFrame()
+    {
+        var start = new DateTime(2026, 12, 24, 8, 0, 0, DateTimeKind.Local);
+        using var host = new HeadlessHost(new LaunchOptions { VirtualClock = true, VirtualClockStart = start, FixedDeltaTime = 0.5 });
+        var recorder = new GameObject("Recorder").AddComponent<EdgeRecorder>();
+        var input = new TestInput(host);
+
+        input.Press(Key.Escape);
+
+        // The key reached the game, and the host's wall clock moved with its two frames, which a
+        // bare World.Step does not do.
+        Assert.Equal(2, recorder.Edges.Count);
+        Assert.Equal(start.AddSeconds(1), host.World.Clock.Now);
     }
 
     [Fact]
