@@ -138,11 +138,5 @@ public sealed class LoadingPanelTests
         Assert.False(f.Ui.toLevelLoadingPanel!.ActiveSelf);
     }
 
-    private static void Press(SelectFixture f, Key key)
-    {
-        f.World.Input.SetKey(key, true);
-        f.Step();
-        f.World.Input.SetKey(key, false);
-        f.Step();
-    }
+    private static void Press(SelectFixture f, Key key) => f.Input.Press(key);
 }
