@@ -41,17 +41,25 @@ public sealed class DrawList
     {
         var list = new DrawList(world);
         var order = 0;
-        foreach (var go in world.AllObjects(false))
-        {
-            foreach (var c in go.Components)
-            {
-                if (c is SpriteRenderer r && r.Enabled && r.Sprite != null && !r.IsDestroyed)
-                    list._commands.Add(new DrawCommand(r, order++));
-            }
-        }
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) AddSprites(roots[i], list._commands, ref order);
         list._commands.Sort(Compare);
         foreach (var contributor in world.GetDrawContributors().ToArray()) contributor.Contribute(list);
         return list;
+    }
+
+    // Depth first in child order, by index: this runs every drawn frame.
+    private static void AddSprites(GameObject go, List<DrawCommand> into, ref int order)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteRenderer r && r.Enabled && r.Sprite != null && !r.IsDestroyed)
+                into.Add(new DrawCommand(r, order++));
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) AddSprites(children[i].GameObject, into, ref order);
     }
 
     private static int Compare(DrawCommand p, DrawCommand q)

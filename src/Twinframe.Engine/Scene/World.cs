@@ -120,16 +120,35 @@ public sealed class World
     {
         get
         {
+            // Asked several times a frame: walked by index, without an iterator per object.
             Camera? first = null;
-            foreach (var go in AllObjects(false))
-            {
-                var cam = go.GetComponent<Camera>();
-                if (cam == null || !cam.Enabled) continue;
-                if (go.Tag == "MainCamera") return cam;
-                first ??= cam;
-            }
+            for (var i = 0; i < _roots.Count; i++)
+                if (FindMainCamera(_roots[i], ref first) is { } tagged) return tagged;
             return first;
         }
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera" at or below <paramref name="go"/>;
+    /// remembers the first enabled camera of any tag met on the way.</summary>
+    private static Camera? FindMainCamera(GameObject go, ref Camera? first)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.GetComponent<Camera>() is { Enabled: true } cam)
+        {
+            if (go.Tag == "MainCamera") return cam;
+            first ??= cam;
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindMainCamera(children[i].GameObject, ref first) is { } tagged) return tagged;
+        return null;
+    }
+
+    /// <summary>Adds every object of the scene to <paramref name="into"/> in the order of
+    /// <see cref="AllObjects"/> (the list is not cleared first); allocates nothing once the list has grown.</summary>
+    public void CollectObjects(List<GameObject> into, bool includeInactive = true)
+    {
+        for (var i = 0; i < _roots.Count; i++) _roots[i].CollectDepthFirst(into, includeInactive);
     }
 
     /// <summary>Every object of the scene, depth first in child order.</summary>

@@ -65,17 +65,32 @@ public sealed class Canvas : Behaviour
     public static List<Canvas> ActiveCanvases()
     {
         var list = new List<Canvas>();
-        var index = 0;
-        var order = new Dictionary<Canvas, int>();
-        foreach (var go in World.Current.AllObjects(false))
+        ActiveCanvases(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active canvases of the current
+    /// scene, bottom first: by sorting order, then scene order. Allocates nothing once the list has grown.</summary>
+    public static void ActiveCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        var roots = World.Current.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectCanvases(roots[i], into);
+        // A stable insertion sort: canvases of equal order keep their scene order, and there are few.
+        for (var i = 1; i < into.Count; i++)
         {
-            var c = go.GetComponent<Canvas>();
-            if (c != null && c.IsActiveAndEnabled)
-            {
-                list.Add(c);
-                order[c] = index++;
-            }
+            var c = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].sortingOrder > c.sortingOrder; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
         }
-        return list.OrderBy(c => c.sortingOrder).ThenBy(c => order[c]).ToList();
+    }
+
+    private static void CollectCanvases(GameObject go, List<Canvas> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c) into.Add(c);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectCanvases(children[i].GameObject, into);
     }
 }

@@ -20,12 +20,14 @@ public sealed class UIDrawer : IDrawContributor
 
     // The objects of one canvas, reused from frame to frame.
     private readonly List<GameObject> _walk = new();
+    private readonly List<Canvas> _canvases = new();
 
     public void Contribute(DrawList drawList)
     {
         var screen = ScreenSpace.Of(drawList.World);
         // The same order as UIRaycaster.GraphicsInDrawOrder, canvas by canvas for their text scale.
-        foreach (var canvas in Canvas.ActiveCanvases())
+        Canvas.ActiveCanvases(_canvases);
+        foreach (var canvas in _canvases)
         {
             canvas.Layout();
             _walk.Clear();
@@ -42,6 +44,7 @@ public sealed class UIDrawer : IDrawContributor
             }
         }
         _walk.Clear();
+        _canvases.Clear();
     }
 
     /// <summary>The draw command of one graphic (screen pixels, top-left origin), or null when it shows nothing.</summary>
