@@ -52,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(World world, Letterbox box, int targetWidth, int targetHeight, float pixelRatio = 1f)
     {
         _pixelRatio = pixelRatio > 0 ? pixelRatio : 1f;
-        var list = DrawList.Build(world);
+        var list = DrawList.Build(world, LastList);
         LastList = list;
         _zoom = list.Zoom;
         _textures.Warm(list);

@@ -14,6 +14,10 @@ public sealed class DrawList
     private readonly List<UiDrawCommand> _ui = new();
     private readonly List<Lens> _lenses = new();
 
+    // UI commands this list made, handed out again when the list is rebuilt.
+    private readonly List<UiDrawCommand> _uiPool = new();
+    private int _uiRented;
+
     private DrawList(World world)
     {
         World = world;
@@ -37,9 +41,14 @@ public sealed class DrawList
     /// <summary>Appends a screen-space command; later commands draw over earlier ones.</summary>
     public void AddUi(UiDrawCommand command) => _ui.Add(command);
 
-    public static DrawList Build(World world)
+    public static DrawList Build(World world) => Build(world, null);
+
+    /// <summary>Builds the frame's list into <paramref name="reuse"/> when it was built for the same
+    /// world (its commands are overwritten, so nothing may hold on to the last frame's), else a new one.
+    /// A window's renderer passes its previous list: the frame then allocates no UI command.</summary>
+    public static DrawList Build(World world, DrawList? reuse)
     {
-        var list = new DrawList(world);
+        var list = reuse != null && reuse.World == world ? reuse.Cleared() : new DrawList(world);
         var order = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) AddSprites(roots[i], list._commands, ref order);
@@ -60,6 +69,25 @@ public sealed class DrawList
         }
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++) AddSprites(children[i].GameObject, into, ref order);
+    }
+
+    private DrawList Cleared()
+    {
+        _commands.Clear();
+        _ui.Clear();
+        _lenses.Clear();
+        Zoom = null;
+        _uiRented = 0;
+        return this;
+    }
+
+    /// <summary>A UI command in its new state, reused from an earlier build of this list when there is one.</summary>
+    internal UiDrawCommand RentUi()
+    {
+        if (_uiRented == _uiPool.Count) _uiPool.Add(new UiDrawCommand());
+        var command = _uiPool[_uiRented++];
+        command.Reset();
+        return command;
     }
 
     private static int Compare(DrawCommand p, DrawCommand q)

@@ -122,26 +122,30 @@ public sealed class RectTransform : Component, IScreenRectSource
     /// <summary>The four corners in world units (screen pixels for a UI canvas): bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        WorldCorners(out var bottomLeft, out var topLeft, out var topRight, out var bottomRight);
+        return new[] { bottomLeft, topLeft, topRight, bottomRight };
+    }
+
+    private void WorldCorners(out Vector3 bottomLeft, out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomRight)
+    {
         SyncChain();
         var (min, size) = Rect;
         var m = Transform.LocalToWorldMatrix;
-        return new[]
-        {
-            Vector3.Transform(new Vector3(min.X, min.Y, 0), m),
-            Vector3.Transform(new Vector3(min.X, min.Y + size.Y, 0), m),
-            Vector3.Transform(new Vector3(min.X + size.X, min.Y + size.Y, 0), m),
-            Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0), m),
-        };
+        bottomLeft = Vector3.Transform(new Vector3(min.X, min.Y, 0), m);
+        topLeft = Vector3.Transform(new Vector3(min.X, min.Y + size.Y, 0), m);
+        topRight = Vector3.Transform(new Vector3(min.X + size.X, min.Y + size.Y, 0), m);
+        bottomRight = Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0), m);
     }
 
     /// <summary>The axis-aligned screen rectangle (pixels, y up) around the corners.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect()
     {
-        var c = GetWorldCorners();
-        var minX = c.Min(p => p.X);
-        var maxX = c.Max(p => p.X);
-        var minY = c.Min(p => p.Y);
-        var maxY = c.Max(p => p.Y);
+        // Masks ask for it for every graphic they clip, every frame: no corner array.
+        WorldCorners(out var a, out var b, out var c, out var d);
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return (minX, minY, maxX - minX, maxY - minY);
     }
 

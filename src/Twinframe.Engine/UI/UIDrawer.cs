@@ -38,8 +38,8 @@ public sealed class UIDrawer : IDrawContributor
                 for (var i = 0; i < components.Count; i++)
                 {
                     if (components[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
-                    var cmd = Build(g, screen, canvas.textScale);
-                    if (cmd != null) drawList.AddUi(cmd);
+                    var cmd = drawList.RentUi();
+                    if (Fill(cmd, g, screen, canvas.textScale)) drawList.AddUi(cmd);
                 }
             }
         }
@@ -50,12 +50,20 @@ public sealed class UIDrawer : IDrawContributor
     /// <summary>The draw command of one graphic (screen pixels, top-left origin), or null when it shows nothing.</summary>
     public static UiDrawCommand? Build(Graphic g, ScreenSpace screen, float textScale = 1f)
     {
+        var cmd = new UiDrawCommand();
+        return Fill(cmd, g, screen, textScale) ? cmd : null;
+    }
+
+    /// <summary>Writes the draw command of one graphic into <paramref name="cmd"/> (in its new
+    /// state); false when the graphic shows nothing.</summary>
+    private static bool Fill(UiDrawCommand cmd, Graphic g, ScreenSpace screen, float textScale)
+    {
         var rt = g.RectTransform;
         var (min, size) = rt.Rect;
         var scale = g.Transform.LossyScale;
         var w = size.X * scale.X * g.pressScale;
         var h = size.Y * scale.Y * g.pressScale;
-        if (w <= 0 || h <= 0) return null;
+        if (w <= 0 || h <= 0) return false;
         // Press feedback shrinks the rectangle towards its centre.
         var centreLocal = min + size / 2f;
         var centre = g.Transform.TransformPoint(new Vector3(centreLocal, 0));
@@ -73,40 +81,36 @@ public sealed class UIDrawer : IDrawContributor
         switch (g)
         {
             case Image img:
-                return new UiDrawCommand
-                {
-                    Kind = UiDrawKind.Image,
-                    ScreenRect = rect,
-                    Rotation = rotation,
-                    Pivot = pivot,
-                    Sprite = img.sprite,
-                    Color = color,
-                    Material = img.material?.Snapshot(),
-                    ImageType = img.type,
-                    FillAmount = img.fillAmount,
-                    FillOrigin = img.fillOrigin == 0 ? UiFillOrigin.Left : UiFillOrigin.Right,
-                    ClipRect = clip,
-                    Source = source,
-                };
+                cmd.Kind = UiDrawKind.Image;
+                cmd.ScreenRect = rect;
+                cmd.Rotation = rotation;
+                cmd.Pivot = pivot;
+                cmd.Sprite = img.sprite;
+                cmd.Color = color;
+                cmd.Material = img.material?.Snapshot();
+                cmd.ImageType = img.type;
+                cmd.FillAmount = img.fillAmount;
+                cmd.FillOrigin = img.fillOrigin == 0 ? UiFillOrigin.Left : UiFillOrigin.Right;
+                cmd.ClipRect = clip;
+                cmd.Source = source;
+                return true;
             case Text text when text.text.Length > 0:
-                return new UiDrawCommand
-                {
-                    Kind = UiDrawKind.Text,
-                    ScreenRect = rect,
-                    Rotation = rotation,
-                    Pivot = pivot,
-                    Color = color,
-                    Material = text.material?.Snapshot(),
-                    Text = text.text,
-                    FontSize = text.fontSize * scale.Y * g.pressScale * MathF.Max(1f, textScale),
-                    MinFontSize = text.fontSize * scale.Y * g.pressScale,
-                    Alignment = text.alignment,
-                    Wrap = text.wrap,
-                    ClipRect = clip,
-                    Source = source,
-                };
+                cmd.Kind = UiDrawKind.Text;
+                cmd.ScreenRect = rect;
+                cmd.Rotation = rotation;
+                cmd.Pivot = pivot;
+                cmd.Color = color;
+                cmd.Material = text.material?.Snapshot();
+                cmd.Text = text.text;
+                cmd.FontSize = text.fontSize * scale.Y * g.pressScale * MathF.Max(1f, textScale);
+                cmd.MinFontSize = text.fontSize * scale.Y * g.pressScale;
+                cmd.Alignment = text.alignment;
+                cmd.Wrap = text.wrap;
+                cmd.ClipRect = clip;
+                cmd.Source = source;
+                return true;
             default:
-                return null;
+                return false;
         }
     }
 
