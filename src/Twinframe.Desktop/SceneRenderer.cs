@@ -53,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _pixelRatio = pixelRatio > 0 ? pixelRatio : 1f;
         var list = DrawList.Build(world, LastList);
+        _text.NextFrame();
         LastList = list;
         _zoom = list.Zoom;
         _textures.Warm(list);

@@ -14,13 +14,27 @@ internal sealed class TextLayout
 
     public TextLayout(FontAtlas fonts) => _fonts = fonts;
 
+    // Laid-out texts, kept while they are drawn: the texts of a screen mostly stay as they are
+    // from frame to frame, and breaking and measuring them again made garbage every frame. A text
+    // not drawn during a whole frame is dropped at the next.
+    private Dictionary<LayoutKey, Laid> _drawn = new();
+    private Dictionary<LayoutKey, Laid> _drawnBefore = new();
+
+    /// <summary>Starts a frame: layouts not drawn since the last call are let go.</summary>
+    public void NextFrame()
+    {
+        (_drawn, _drawnBefore) = (_drawnBefore, _drawn);
+        _drawn.Clear();
+    }
+
     public void Draw(UiDrawCommand ui, RlColor color)
     {
         if (string.IsNullOrEmpty(ui.Text) || color.A == 0) return;
         var r = ui.ScreenRect;
-        var (size, lines) = Fit(ui);
+        var laid = LaidOut(ui);
+        var size = laid.Size;
         var lineHeight = size * 1.25f;
-        var total = lines.Count * lineHeight;
+        var total = laid.Lines.Length * lineHeight;
         var anchor = (int)ui.Alignment;
         var column = anchor % 3;
         var row = anchor / 3;
@@ -30,9 +44,9 @@ internal sealed class TextLayout
             1 => r.Y + (r.Height - total) / 2f,
             _ => r.Y + r.Height - total,
         };
-        foreach (var line in lines)
+        foreach (var line in laid.Lines)
         {
-            var w = Measure(line, size);
+            var w = line.Width;
             var x = column switch
             {
                 0 => r.X,
@@ -43,6 +57,38 @@ internal sealed class TextLayout
             y += lineHeight;
         }
     }
+
+    private Laid LaidOut(UiDrawCommand ui)
+    {
+        var key = new LayoutKey(ui.Text, ui.FontSize, ui.MinFontSize, ui.Wrap, ui.ScreenRect.Width, ui.ScreenRect.Height);
+        if (_drawn.TryGetValue(key, out var laid)) return laid;
+        if (!_drawnBefore.Remove(key, out laid))
+        {
+            var (size, lines) = Fit(ui);
+            laid = new Laid(size, lines.Select(l => LaidLine(l, size)).ToArray());
+        }
+        _drawn[key] = laid;
+        return laid;
+    }
+
+    private LineRuns LaidLine(string line, float size)
+    {
+        var runs = Runs(line).ToArray();
+        var widths = new float[runs.Length];
+        var w = 0f;
+        for (var i = 0; i < runs.Length; i++)
+        {
+            widths[i] = Raylib.MeasureTextEx(runs[i].Latin ? _fonts.Latin : _fonts.Chinese, runs[i].Run, size, 0).X;
+            w += widths[i];
+        }
+        return new LineRuns(runs, widths, w);
+    }
+
+    private readonly record struct LayoutKey(string Text, float FontSize, float MinFontSize, bool Wrap, float Width, float Height);
+
+    private sealed record Laid(float Size, LineRuns[] Lines);
+
+    private sealed record LineRuns((string Run, bool Latin)[] Runs, float[] RunWidths, float Width);
 
     /// <summary>
     /// The size to draw at and the lines at that size: the asked size, or, for a text enlarged
@@ -72,16 +118,17 @@ internal sealed class TextLayout
         return true;
     }
 
-    private void DrawRuns(string line, Vector2 at, float size, RlColor color)
+    private void DrawRuns(LineRuns line, Vector2 at, float size, RlColor color)
     {
         Raylib.BeginShaderMode(_fonts.TextShader);
-        foreach (var (run, latin) in Runs(line))
+        for (var i = 0; i < line.Runs.Length; i++)
         {
+            var (run, latin) = line.Runs[i];
             var font = latin ? _fonts.Latin : _fonts.Chinese;
             // The Chinese face sits a little high next to the Latin one.
             var y = latin ? at.Y : at.Y + size * 0.04f;
             Raylib.DrawTextEx(font, run, new Vector2(at.X, y), size, 0, color);
-            at.X += Raylib.MeasureTextEx(font, run, size, 0).X;
+            at.X += line.RunWidths[i];
         }
         Raylib.EndShaderMode();
     }
