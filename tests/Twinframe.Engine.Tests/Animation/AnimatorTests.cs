@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twinframe.Engine.Animation;
 using Twinframe.Engine.Logging;
+using Twinframe.Engine.Rendering;
 using Twinframe.Engine.Scene;
 
 namespace Twinframe.Engine.Tests.Animation;
@@ -34,6 +35,12 @@ public class AnimatorTests : IDisposable
     {
         public readonly List<string> calls = new();
         public float level;
+        public Color tint = new(0.1f, 0.2f, 0.3f, 0.4f);
+        public readonly Color fixedTint = new(0.1f, 0.2f, 0.3f, 0.4f);
+        public int count;
+        public bool on;
+
+        public Color Shade { get; set; } = new(0.1f, 0.2f, 0.3f, 0.4f);
 
         public void OnHalf() => calls.Add($"half@{Time.FrameCount}");
 
@@ -97,6 +104,42 @@ public class AnimatorTests : IDisposable
         _animator.Play("Spin");
         Frames(5);
         Assert.Equal(2f, _receiver.level, 3);
+    }
+
+    // A colour channel through a field and through a property, a whole colour (as many channels
+    // as the keys give), numbers rounded into an int, a bool, and a read-only field: each frame's
+    // write reaches the member, and the channels left out keep their values.
+    [Theory]
+    [InlineData("Receiver.tint.a", "[[0, 0], [1, 1]]", "tint", "0.1 0.2 0.3 0.5")]
+    [InlineData("Receiver.Shade.G", "[[0, 0], [1, 1]]", "Shade", "0.1 0.5 0.3 0.4")]
+    [InlineData("Receiver.tint", "[[0, 1, 0, 0.8], [1, 1, 1, 0.8]]", "tint", "1 0.5 0.8 0.4")]
+    [InlineData("Receiver.Shade", "[[0, 0, 0, 0, 0], [1, 1, 1, 1, 1]]", "Shade", "0.5 0.5 0.5 0.5")]
+    [InlineData("Receiver.fixedTint.r", "[[0, 0], [1, 1]]", "fixedTint", "0.5 0.2 0.3 0.4")]
+    [InlineData("Receiver.count", "[[0, 0], [1, 6]]", "count", "3")]
+    [InlineData("Receiver.on", "[[0, 0], [1, 1]]", "on", "False")]
+    public void StructAndNumberMembersAnimate(string property, string keys, string member, string expected)
+    {
+        var json = $$$"""
+        {"clips": {"Go": {"length": 1, "curves": [{"path": "", "property": "{{{property}}}", "keys": {{{keys}}}}]}},
+         "layers": [{"name": "Base", "default": "Go", "states": [{"name": "Go", "clip": "Go"}]}]}
+        """;
+        var go = new GameObject("Animated");
+        var receiver = go.AddComponent<Receiver>();
+        var animator = go.AddComponent<Animator>();
+        animator.controller = AnimatorControllerReader.Read(json, "Animations/Members.json");
+        animator.Enabled = false;
+        animator.Enabled = true;
+        Frames(5); // t = 0.5, each frame written through the same member writer
+        static string Show(Color c) => FormattableString.Invariant($"{c.r:0.###} {c.g:0.###} {c.b:0.###} {c.a:0.###}");
+        var actual = member switch
+        {
+            "tint" => Show(receiver.tint),
+            "Shade" => Show(receiver.Shade),
+            "fixedTint" => Show(receiver.fixedTint),
+            "count" => receiver.count.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => receiver.on.ToString(),
+        };
+        Assert.Equal(expected, actual);
     }
 
     [Fact]
