@@ -15,8 +15,9 @@ namespace Twinframe.Benchmarks;
 /// a click that opens the chapter screen, a click on the first chapter that opens its stage
 /// screen. Every frame is timed; for each screen it prints the usual frame and the longest one
 /// after the click, which is where a screen's pictures are rasterised and uploaded the first
-/// time it is shown, the bytes a frame allocates (with the allocating types when above 0), and
-/// the process's memory.
+/// time it is shown, the bytes a frame allocates (over all its frames, and over its last 60, when
+/// what the screen's opening loads is done; with the allocating types when those are above 0),
+/// and the process's memory.
 /// </summary>
 public static class ScreensBenchmark
 {
@@ -87,7 +88,7 @@ public static class ScreensBenchmark
             return 1;
         }
         // A window frame draws too, which the headless level benchmark does not: what allocates here.
-        if (_bytes > 0) AllocationSites.Report(host.Step, output, maxFrames: 600);
+        if (_settledBytes > 0) AllocationSites.Report(host.Step, output, maxFrames: 600);
         return 0;
     }
 
@@ -97,19 +98,30 @@ public static class ScreensBenchmark
     private static long _bytes;
     private static int _frames;
 
+    // The last frames of a screen, once what its opening loads and builds is done.
+    private const int SettledFrames = 60;
+    private static long _settledBytes;
+    private static int _settledFrames;
+
     private static List<double> Frames(DesktopHost host, World world, int count)
     {
         var times = new List<double>(count);
         var watch = new Stopwatch();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var settledFrom = Math.Max(0, count - SettledFrames);
+        var settled = bytes;
         for (var i = 0; i < count; i++)
         {
+            if (i == settledFrom) settled = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Step();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        _bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        _bytes = end - bytes;
         _frames = count;
+        _settledBytes = end - settled;
+        _settledFrames = count - settledFrom;
         return times;
     }
 
@@ -154,6 +166,6 @@ public static class ScreensBenchmark
         var slow = times.Count(t => t > 2 * median && t > 1000 / 60.0);
         using var self = Process.GetCurrentProcess();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{screen,-38}: usual frame {median:0.0} ms, longest {longest:0.0} ms (frame {times.IndexOf(longest) + 1}), {slow} frame(s) over twice the usual, {(double)_bytes / _frames:0} bytes allocated a frame, memory {self.WorkingSet64 / 1048576.0:0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0} MB"));
+            $"{screen,-38}: usual frame {median:0.0} ms, longest {longest:0.0} ms (frame {times.IndexOf(longest) + 1}), {slow} frame(s) over twice the usual, {(double)_bytes / _frames:0} bytes allocated a frame ({(double)_settledBytes / _settledFrames:0} over its last {_settledFrames}), memory {self.WorkingSet64 / 1048576.0:0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0} MB"));
     }
 }
