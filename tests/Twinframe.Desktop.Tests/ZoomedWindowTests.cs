@@ -20,71 +20,51 @@ public sealed class ZoomedWindowTests : IDisposable
     {
         var points = GameRun.Differences(_dir, Level, seed: 5, difficulty: 1);
         using var display = OwnDisplay.Start(1920, 1080, 96);
-        var log = Path.Combine(_dir, "window.log");
-        var game = GameRun.Launch(display.Program("dotnet", GameRun.Game(), "--windowed", "--screen", "1920x1080", "--seed", "5",
-            "--level", Level, "--difficulty", "1", "--data-dir", Path.Combine(_dir, "data"), "--log", log));
-        try
-        {
-            Assert.True(GameRun.WaitFor(() => GameRun.Count(log, "Level Init") > 0, 60), "the level did not start in its window");
-            var window = X(display, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-            Thread.Sleep(500);
-            X(display, "windowsize", window, "1440", "1080");
-            Assert.True(GameRun.WaitFor(() => X(display, "getwindowgeometry", window).Contains("Geometry: 1440x1080", StringComparison.Ordinal), 10));
-            Thread.Sleep(300);
-            var box = Letterbox.Fit(1920, 1080, 1440, 1080);
+        using var game = LevelWindow.Start(display, _dir, Level, seed: 5, difficulty: 1);
+        game.Resize(1440, 1080);
+        Assert.True(game.WaitForSize(1440, 1080, out _));
+        Thread.Sleep(300);
+        var box = Letterbox.Fit(1920, 1080, 1440, 1080);
 
-            // Zoomed 1.5x about the middle of a half, the halves show their middles 1.5 times
-            // larger: a picture point p of the left half shows at 480 + (p - 480) * 1.5 (and
-            // likewise about 1440 on the right).
-            const float k = 1.5f;
-            var found = 0;
-            var foundZoomed = 0;
-            foreach (var anchorX in new[] { 480f, 1440f })
+        // Zoomed 1.5x about the middle of a half, the halves show their middles 1.5 times
+        // larger: a picture point p of the left half shows at 480 + (p - 480) * 1.5 (and
+        // likewise about 1440 on the right).
+        const float k = 1.5f;
+        var found = 0;
+        var foundZoomed = 0;
+        foreach (var anchorX in new[] { 480f, 1440f })
+        {
+            var anchor = new Vector2(anchorX, 540);
+            game.Move(box.PictureToWindow(anchor));
+            game.X("keydown", "ctrl", "click", "4", "keyup", "ctrl");
+            Assert.True(GameRun.WaitFor(() => game.Count("zoom 1.5x") >= (anchorX < 960 ? 1 : 2), 5), "Ctrl and the wheel did not zoom");
+            foreach (var (x, y) in points.ToList())
             {
-                var anchor = new Vector2(anchorX, 540);
-                Move(display, window, box.PictureToWindow(anchor));
-                X(display, "keydown", "ctrl", "click", "4", "keyup", "ctrl");
-                Assert.True(GameRun.WaitFor(() => GameRun.Count(log, "zoom 1.5x") >= (anchorX < 960 ? 1 : 2), 5), "Ctrl and the wheel did not zoom");
-                foreach (var (x, y) in points.ToList())
-                {
-                    var p = new Vector2(x, y);
-                    if ((x < 960) != (anchorX < 960)) continue;
-                    var shown = anchor + (p - anchor) * k;
-                    var half = anchorX < 960 ? (0f, 960f) : (960f, 1920f);
-                    if (shown.X < half.Item1 + 10 || shown.X > half.Item2 - 10 || shown.Y < 10 || shown.Y > 1070) continue;
-                    Click(display, window, box.PictureToWindow(shown));
-                    found++;
-                    foundZoomed++;
-                    points.Remove((x, y));
-                    Assert.True(GameRun.WaitFor(() => GameRun.Count(log, "find sound") >= found, 5),
-                        $"the zoomed click at picture ({shown.X:0}, {shown.Y:0}) did not find the difference at ({x:0}, {y:0}) (misses: {GameRun.Count(log, "tap found nothing")})");
-                }
-                X(display, "key", "minus");
-                Assert.True(GameRun.WaitFor(() => GameRun.Count(log, "zoom 1x") >= (anchorX < 960 ? 1 : 2), 5), "- did not zoom out");
-            }
-            Assert.True(foundZoomed >= 2, $"only {foundZoomed} differences showed in the zoomed middles");
-            // The rest unzoomed, where they lie.
-            foreach (var (x, y) in points)
-            {
-                Click(display, window, box.PictureToWindow(new Vector2(x, y)));
+                var p = new Vector2(x, y);
+                if ((x < 960) != (anchorX < 960)) continue;
+                var shown = anchor + (p - anchor) * k;
+                var half = anchorX < 960 ? (0f, 960f) : (960f, 1920f);
+                if (shown.X < half.Item1 + 10 || shown.X > half.Item2 - 10 || shown.Y < 10 || shown.Y > 1070) continue;
+                game.Click(box.PictureToWindow(shown));
                 found++;
-                Assert.True(GameRun.WaitFor(() => GameRun.Count(log, "find sound") >= found, 5), $"the click at ({x:0}, {y:0}) did not find its difference");
+                foundZoomed++;
+                points.Remove((x, y));
+                Assert.True(GameRun.WaitFor(() => game.Count("find sound") >= found, 5),
+                    $"the zoomed click at picture ({shown.X:0}, {shown.Y:0}) did not find the difference at ({x:0}, {y:0}) (misses: {game.Count("tap found nothing")})");
             }
-            Assert.Equal(0, GameRun.Count(log, "tap found nothing"));
+            game.X("key", "minus");
+            Assert.True(GameRun.WaitFor(() => game.Count("zoom 1x") >= (anchorX < 960 ? 1 : 2), 5), "- did not zoom out");
         }
-        finally
+        Assert.True(foundZoomed >= 2, $"only {foundZoomed} differences showed in the zoomed middles");
+        // The rest unzoomed, where they lie.
+        foreach (var (x, y) in points)
         {
-            GameRun.Stop(game);
+            game.Click(box.PictureToWindow(new Vector2(x, y)));
+            found++;
+            Assert.True(GameRun.WaitFor(() => game.Count("find sound") >= found, 5), $"the click at ({x:0}, {y:0}) did not find its difference");
         }
+        Assert.Equal(0, game.Count("tap found nothing"));
     }
-
-    private static void Move(OwnDisplay display, string window, Vector2 at) =>
-        X(display, "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-
-    private static void Click(OwnDisplay display, string window, Vector2 at) =>
-        X(display, "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
-
-    private static string X(OwnDisplay display, params string[] args) => GameRun.Run(display.Program("xdotool", args));
 
     public void Dispose()
     {
