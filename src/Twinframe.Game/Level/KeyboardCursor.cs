@@ -12,7 +12,7 @@ namespace Twinframe.Game.Level;
 /// or Enter taps where it stands, exactly as a click there would, and H asks for a hint. The
 /// cursor shows from the first arrow press on.
 /// </summary>
-public class KeyboardCursor : Behaviour, IDrawContributor
+public class KeyboardCursor : LevelOverlay
 {
     public const string PicturePath = "Image/UI/keyboard_cursor";
 
@@ -32,23 +32,9 @@ public class KeyboardCursor : Behaviour, IDrawContributor
 
     public float heldSeconds;
 
-    private LevelController? _level;
-    private World? _world;
     private Sprite? _picture;
 
-    protected override void Start() => _level = GetComponent<LevelController>();
-
-    protected override void OnEnable()
-    {
-        _world = GameObject.World;
-        _world?.AddDrawContributor(this);
-    }
-
-    protected override void OnDisable() => _world?.RemoveDrawContributor(this);
-
-    protected override void OnDestroy() => _world?.RemoveDrawContributor(this);
-
-    private bool Playing => _level != null && _level.readyUpdate && !_level.IsEnding && Time.TimeScale > 0 && _level.ignoreTouchFlag <= 0;
+    private bool Playing => Controller != null && Controller.readyUpdate && !Controller.IsEnding && Time.TimeScale > 0 && Controller.ignoreTouchFlag <= 0;
 
     protected override void Update()
     {
@@ -85,7 +71,7 @@ public class KeyboardCursor : Behaviour, IDrawContributor
         return true;
     }
 
-    public void Contribute(DrawList drawList)
+    public override void Contribute(DrawList drawList)
     {
         if (!visible || !Playing || !GameObject.ActiveInHierarchy) return;
         _picture ??= Assets.LoadSprite(PicturePath);

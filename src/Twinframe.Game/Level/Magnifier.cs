@@ -10,7 +10,7 @@ namespace Twinframe.Game.Level;
 /// (mirrored or copied, as the level builds its twin) show the picture 2 to 3 times larger; the
 /// wheel changes the power. It only draws: taps go on landing where they would without it.
 /// </summary>
-public class Magnifier : Behaviour, IDrawContributor
+public class Magnifier : LevelOverlay
 {
     public const float MinPower = 2f;
     public const float MaxPower = 3f;
@@ -29,29 +29,17 @@ public class Magnifier : Behaviour, IDrawContributor
     /// <summary>Radius of each glass in screen pixels at 1080 lines (scaled with the screen).</summary>
     public float radius = 150f;
 
-    private LevelController? _level;
-    private World? _world;
-
-    protected override void Start() => _level = GetComponent<LevelController>();
-
-    protected override void OnEnable()
-    {
-        _world = GameObject.World;
-        _world?.AddDrawContributor(this);
-    }
 
     protected override void OnDisable()
     {
-        _world?.RemoveDrawContributor(this);
+        base.OnDisable();
         shown = false;
     }
-
-    protected override void OnDestroy() => _world?.RemoveDrawContributor(this);
 
     protected override void Update()
     {
         var held = Input.GetMouseButton(1) || Input.GetKey(Key.Z);
-        shown = held && _level != null && _level.readyUpdate && Time.TimeScale > 0 && !_level.IsEnding;
+        shown = held && Controller != null && Controller.readyUpdate && Time.TimeScale > 0 && !Controller.IsEnding;
         if (!shown) return;
         var wheel = Input.MouseScrollDelta.Y;
         // Ctrl with the wheel is the zoom's, not the glass's.
@@ -60,13 +48,13 @@ public class Magnifier : Behaviour, IDrawContributor
         var mouse = Input.MousePosition;
         centre = ScreenSpace.Current.ToTopLeft(mouse);
         // Zoomed, the twin glass goes where the other half shows this place now.
-        twinCentre = _level!.zoom?.TwinOnScreen(centre) ?? TwinPoint(centre);
+        twinCentre = Controller!.zoom?.TwinOnScreen(centre) ?? TwinPoint(centre);
     }
 
     /// <summary>The point of the other half that shows the same place of the picture (screen pixels, top-left origin).</summary>
-    public Vector2 TwinPoint(Vector2 screenTopLeft) => _level?.TwinScreenPoint(screenTopLeft) ?? screenTopLeft;
+    public Vector2 TwinPoint(Vector2 screenTopLeft) => Controller?.TwinScreenPoint(screenTopLeft) ?? screenTopLeft;
 
-    public void Contribute(DrawList drawList)
+    public override void Contribute(DrawList drawList)
     {
         if (!shown || !Enabled || !GameObject.ActiveInHierarchy) return;
         var r = radius * Screen.Height / 1080f;

@@ -16,7 +16,7 @@ namespace Twinframe.Game.Level;
 /// to the picture point it shows and found there as without the zoom. While zoomed a tap is a
 /// press and release that did not move; a press that moves pans instead.
 /// </summary>
-public class Zoom : Behaviour, IDrawContributor
+public class Zoom : LevelOverlay
 {
     public const string BadgePath = "Image/UI/zoom_badge";
 
@@ -43,8 +43,6 @@ public class Zoom : Behaviour, IDrawContributor
     /// <summary>Whether a press is panning the halves now.</summary>
     public bool dragging;
 
-    private LevelController? _level;
-    private World? _world;
     private Sprite? _badge;
     private (int, int) _placedFor;
     private SpriteController? _hinted;
@@ -57,29 +55,17 @@ public class Zoom : Behaviour, IDrawContributor
 
     public bool IsZoomed => factor > MinFactor;
 
-    protected override void Start() => _level = GetComponent<LevelController>();
-
-    protected override void OnEnable()
-    {
-        _world = GameObject.World;
-        _world?.AddDrawContributor(this);
-    }
-
-    protected override void OnDisable() => _world?.RemoveDrawContributor(this);
-
-    protected override void OnDestroy() => _world?.RemoveDrawContributor(this);
-
-    private bool Playing => _level != null && _level.readyUpdate && !_level.IsEnding && Time.TimeScale > 0;
+    private bool Playing => Controller != null && Controller.readyUpdate && !Controller.IsEnding && Time.TimeScale > 0;
 
     protected override void Update()
     {
-        if (_level != null && (_level.IsEnding || _level.IsRevealed))
+        if (Controller != null && (Controller.IsEnding || Controller.IsRevealed))
         {
             // The level is over: the player sees the whole picture again.
             Reset();
             return;
         }
-        if (_level != null && _level.GuideOnPicture)
+        if (Controller != null && Controller.GuideOnPicture)
         {
             // The guide's pointer is placed on the whole picture: zoomed, it would point elsewhere.
             if (IsZoomed) Reset();
@@ -96,7 +82,7 @@ public class Zoom : Behaviour, IDrawContributor
         var wheel = Input.MouseScrollDelta.Y;
         // A notch a step; a touchpad's fraction of a notch still makes one.
         if (ctrl && wheel != 0) StepBy(MathF.Sign(wheel) * Math.Max(1, (int)MathF.Round(MathF.Abs(wheel))), mouse);
-        var cursor = _level!.keyboardCursor;
+        var cursor = Controller!.keyboardCursor;
         var keyAnchor = cursor != null && cursor.visible ? cursor.position : mouse;
         if (Input.GetKeyDown(Key.Equal) || Input.GetKeyDown(Key.KeypadAdd)) StepBy(1, keyAnchor);
         if (Input.GetKeyDown(Key.Minus) || Input.GetKeyDown(Key.KeypadSubtract)) StepBy(-1, keyAnchor);
@@ -199,9 +185,9 @@ public class Zoom : Behaviour, IDrawContributor
     /// <summary>Where a screen point's place of the picture shows in the other half (screen pixels, top-left origin).</summary>
     public Vector2 TwinOnScreen(Vector2 screenTopLeft)
     {
-        if (_level == null) return screenTopLeft;
-        if (!IsZoomed || HalfAt(screenTopLeft) is not { } half) return _level.TwinScreenPoint(screenTopLeft);
-        var twin = _level.TwinScreenPoint(half.ToPicture(screenTopLeft, factor));
+        if (Controller == null) return screenTopLeft;
+        if (!IsZoomed || HalfAt(screenTopLeft) is not { } half) return Controller.TwinScreenPoint(screenTopLeft);
+        var twin = Controller.TwinScreenPoint(half.ToPicture(screenTopLeft, factor));
         var other = half.ClipType == First.ClipType ? Second : First;
         return other.ToScreen(twin, factor);
     }
@@ -217,9 +203,9 @@ public class Zoom : Behaviour, IDrawContributor
         twinCentre = twinArea.Center;
     }
 
-    private int FirstClip => (int)(_level?.levelInfo.divideType == ScreenDivideType.Vertical ? SpritePositionType.Top : SpritePositionType.Left);
+    private int FirstClip => (int)(Controller?.levelInfo.divideType == ScreenDivideType.Vertical ? SpritePositionType.Top : SpritePositionType.Left);
 
-    private int SecondClip => (int)(_level?.levelInfo.divideType == ScreenDivideType.Vertical ? SpritePositionType.Bottom : SpritePositionType.Right);
+    private int SecondClip => (int)(Controller?.levelInfo.divideType == ScreenDivideType.Vertical ? SpritePositionType.Bottom : SpritePositionType.Right);
 
     private ZoomHalf First => new(FirstClip, area, centre);
 
@@ -250,7 +236,7 @@ public class Zoom : Behaviour, IDrawContributor
             var r = ScreenSpace.Current.ToTopLeft(lo.X, hi.Y, hi.X - lo.X, lo.Y - hi.Y);
             picture = Rect.Intersect(picture, new Rect(r.X, r.Y, r.Width, r.Height));
         }
-        var vertical = _level?.levelInfo.divideType == ScreenDivideType.Vertical;
+        var vertical = Controller?.levelInfo.divideType == ScreenDivideType.Vertical;
         var (a, b) = vertical
             ? (new Rect(0, 0, w, h / 2), new Rect(0, h / 2, w, h / 2))
             : (new Rect(0, 0, w / 2, h), new Rect(w / 2, 0, w / 2, h));
@@ -302,7 +288,7 @@ public class Zoom : Behaviour, IDrawContributor
     private void Settle(ZoomHalf half, Vector2 wanted)
     {
         var c = Keep(half.Area, wanted);
-        var twin = _level != null ? _level.TwinScreenPoint(c) : c;
+        var twin = Controller != null ? Controller.TwinScreenPoint(c) : c;
         if (half.ClipType == FirstClip)
         {
             centre = c;
@@ -334,7 +320,7 @@ public class Zoom : Behaviour, IDrawContributor
         }
     }
 
-    public void Contribute(DrawList drawList)
+    public override void Contribute(DrawList drawList)
     {
         if (!Enabled || !GameObject.ActiveInHierarchy || View is not { } view) return;
         drawList.Zoom = view;
