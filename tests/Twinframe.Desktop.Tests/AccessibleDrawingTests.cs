@@ -21,9 +21,7 @@ public sealed class AccessibleDrawingTests
     {
         _host = window.Host();
         _world = _host.World;
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        WindowScene.MainCamera();
     }
 
     /// <summary>The lit pixels' bounds (white on black) inside a picture rectangle of the window.</summary>
@@ -50,23 +48,14 @@ public sealed class AccessibleDrawingTests
     /// <summary>A 400 x 90 box at the picture's top-left quarter, one line of text at size 40.</summary>
     private Canvas TextInABox(string words)
     {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<CanvasScaler>();
-        var c = canvas.AddComponent<Canvas>();
-        var go = new GameObject("Label");
-        go.Transform.SetParent(canvas.Transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(400, 90);
-        rt.AnchoredPosition = new Vector2(-500, 200);
-        var text = go.AddComponent<Text>();
+        var canvas = WindowScene.Canvas();
+        var text = WindowScene.UiRect(canvas, "Label", new Vector2(-500, 200), new Vector2(400, 90)).GameObject.AddComponent<Text>();
         text.text = words;
         text.fontSize = 40;
         text.wrap = false;
         text.alignment = TextAnchor.MiddleLeft;
         text.color = new EngineColor(1, 1, 1);
-        return c;
+        return canvas.GameObject.GetComponent<Canvas>()!;
     }
 
     [WindowTheory]
