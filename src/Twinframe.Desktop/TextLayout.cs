@@ -65,7 +65,9 @@ internal sealed class TextLayout
         if (!_drawnBefore.Remove(key, out laid))
         {
             var (size, lines) = Fit(ui);
-            laid = new Laid(size, lines.Select(l => LaidLine(l, size)).ToArray());
+            var laidLines = new LineRuns[lines.Count];
+            for (var i = 0; i < laidLines.Length; i++) laidLines[i] = LaidLine(lines[i], size);
+            laid = new Laid(size, laidLines);
         }
         _drawn[key] = laid;
         return laid;

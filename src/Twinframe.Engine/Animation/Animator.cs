@@ -174,18 +174,24 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {
-        if (clip.Events.Count == 0) return;
+        // By index: a foreach over the read-only list boxes an enumerator every frame.
+        var events = clip.Events;
+        if (events.Count == 0) return;
         if (!clip.Loop || clip.Length <= 0)
         {
-            foreach (var e in clip.Events)
+            for (var i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
                 if (e.Time > from && e.Time <= to && (from < clip.Length || e.Time == 0)) Fire(e);
+            }
             return;
         }
         // A looping clip fires each pass's events in order.
         var cycleStart = MathF.Floor(Math.Max(from, 0) / clip.Length) * clip.Length;
         for (var start = cycleStart; start <= to; start += clip.Length)
-            foreach (var e in clip.Events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = start + e.Time;
                 if (at > from && at <= to) Fire(e);
             }

@@ -53,7 +53,8 @@ public sealed class DrawList
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) AddSprites(roots[i], list._commands, ref order);
         list._commands.Sort(Compare);
-        foreach (var contributor in world.GetDrawContributors().ToArray()) contributor.Contribute(list);
+        var contributors = world.GetDrawContributors();
+        for (var i = 0; i < contributors.Count; i++) contributors[i].Contribute(list);
         return list;
     }
 

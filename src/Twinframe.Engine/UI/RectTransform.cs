@@ -126,6 +126,10 @@ public sealed class RectTransform : Component, IScreenRectSource
         return new[] { bottomLeft, topLeft, topRight, bottomRight };
     }
 
+    /// <summary>The four corners of <see cref="GetWorldCorners()"/>, without an array.</summary>
+    public void GetWorldCorners(out Vector3 bottomLeft, out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomRight) =>
+        WorldCorners(out bottomLeft, out topLeft, out topRight, out bottomRight);
+
     private void WorldCorners(out Vector3 bottomLeft, out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomRight)
     {
         SyncChain();

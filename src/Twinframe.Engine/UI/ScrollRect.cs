@@ -151,8 +151,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>How far the content's left edge lies right of the view's left edge, in reference units.</summary>
     private float LeftEdgeOffset()
     {
-        var cc = content!.GetWorldCorners();
-        var vc = View.GetWorldCorners();
-        return (cc[0].X - vc[0].X) / Scale;
+        content!.GetWorldCorners(out var contentCorner, out _, out _, out _);
+        View.GetWorldCorners(out var viewCorner, out _, out _, out _);
+        return (contentCorner.X - viewCorner.X) / Scale;
     }
 }
