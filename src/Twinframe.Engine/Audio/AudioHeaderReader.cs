@@ -10,16 +10,62 @@ public static class AudioHeaderReader
     /// <summary>Reads the file; a file that is not a sound of its kind is a <see cref="ResourceException"/> naming it.</summary>
     public static AudioClip Read(string file, string? name = null)
     {
+        name ??= System.IO.Path.GetFileNameWithoutExtension(file);
         byte[] bytes;
         try
         {
+            // A WAV file's chunks before its samples are a few dozen bytes: read only its head, so
+            // the start does not read every sound whole to learn how long it is.
+            if (System.IO.Path.GetExtension(file).Equals(".wav", StringComparison.OrdinalIgnoreCase))
+            {
+                using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+                var head = new byte[(int)Math.Min(stream.Length, WavHeadBytes)];
+                stream.ReadExactly(head);
+                if (TryReadWavHead(head, stream.Length) is { } found)
+                    return new AudioClip(name, (float)found.Length, file, found.Rate, found.Channels);
+            }
             bytes = File.ReadAllBytes(file);
         }
         catch (IOException ex)
         {
             throw new ResourceException($"{file}: cannot read the sound ({ex.Message})");
         }
-        return Read(bytes, file, name ?? System.IO.Path.GetFileNameWithoutExtension(file));
+        return Read(bytes, file, name);
+    }
+
+    /// <summary>How much of a WAV file is read for its header; a file whose samples start later is read whole.</summary>
+    private const int WavHeadBytes = 4096;
+
+    /// <summary>The length of a WAV file from its first bytes, or null when they do not hold both
+    /// the format and the data chunk's header (the whole file then decides, faults included).</summary>
+    private static (double Length, int Rate, int Channels)? TryReadWavHead(byte[] head, long fileLength)
+    {
+        if (head.Length == fileLength) return null;
+        if (head.Length < 12 || Ascii(head, 0, 4) != "RIFF" || Ascii(head, 8, 4) != "WAVE") return null;
+        int channels = 0, rate = 0, byteRate = 0;
+        long dataSize = -1;
+        long pos = 12;
+        while (pos + 8 <= head.Length)
+        {
+            var id = Ascii(head, (int)pos, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan((int)pos + 4));
+            var body = pos + 8;
+            if (id == "fmt ")
+            {
+                if (size < 16 || body + 16 > head.Length) return null;
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan((int)body + 2));
+                rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan((int)body + 4));
+                byteRate = (int)BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan((int)body + 8));
+            }
+            else if (id == "data")
+            {
+                dataSize = size == 0 ? fileLength - body : Math.Min(size, fileLength - body);
+            }
+            if (dataSize >= 0 && byteRate > 0) break;
+            pos = body + size + (size & 1);
+        }
+        if (dataSize < 0 || byteRate <= 0 || rate <= 0 || channels <= 0) return null;
+        return (dataSize / (double)byteRate, rate, channels);
     }
 
     public static AudioClip Read(byte[] bytes, string file, string name)
