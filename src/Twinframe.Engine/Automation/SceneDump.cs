@@ -208,29 +208,16 @@ public static class SceneDump
                 w.WriteNumberValue(ul);
                 return;
             case Vector2 v2:
-                w.WriteStartArray();
-                WriteFloat(w, v2.X);
-                WriteFloat(w, v2.Y);
-                w.WriteEndArray();
+                WriteFloats(w, [v2.X, v2.Y]);
                 return;
             case Vector3 v3:
                 WriteVector(w, v3);
                 return;
             case Vector4 v4:
-                w.WriteStartArray();
-                WriteFloat(w, v4.X);
-                WriteFloat(w, v4.Y);
-                WriteFloat(w, v4.Z);
-                WriteFloat(w, v4.W);
-                w.WriteEndArray();
+                WriteFloats(w, [v4.X, v4.Y, v4.Z, v4.W]);
                 return;
             case Quaternion q:
-                w.WriteStartArray();
-                WriteFloat(w, q.X);
-                WriteFloat(w, q.Y);
-                WriteFloat(w, q.Z);
-                WriteFloat(w, q.W);
-                w.WriteEndArray();
+                WriteFloats(w, [q.X, q.Y, q.Z, q.W]);
                 return;
             case DateTime dt:
                 w.WriteStringValue(dt.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture));
@@ -314,12 +301,13 @@ public static class SceneDump
         else w.WriteStringValue(ObjectPaths.PathOf(go));
     }
 
-    private static void WriteVector(Utf8JsonWriter w, Vector3 v)
+    private static void WriteVector(Utf8JsonWriter w, Vector3 v) => WriteFloats(w, [v.X, v.Y, v.Z]);
+
+    /// <summary>A vector's numbers as one JSON array.</summary>
+    private static void WriteFloats(Utf8JsonWriter w, ReadOnlySpan<float> numbers)
     {
         w.WriteStartArray();
-        WriteFloat(w, v.X);
-        WriteFloat(w, v.Y);
-        WriteFloat(w, v.Z);
+        foreach (var f in numbers) WriteFloat(w, f);
         w.WriteEndArray();
     }
 
